@@ -1,0 +1,4 @@
+using ArrowDuel.Platform.App;
+using ArrowDuel.Scenes;
+
+return GameApp.Run(args, GameScenes.Definition, Console.Error);

@@ -1,0 +1,14 @@
+namespace ArrowDuel.Platform.Ads;
+
+/// <summary>How the advertising stand-in behaves; set from the command line or by tests.</summary>
+public sealed record AdOptions
+{
+    /// <summary>Share of interstitial loads that succeed, 0 to 1.</summary>
+    public double FillRate { get; init; } = 1.0;
+
+    /// <summary>Unscaled seconds from a load request to its ready or failed event.</summary>
+    public double LatencySeconds { get; init; } = 1.0;
+
+    /// <summary>Seed of the stand-in's own random source (fill draws).</summary>
+    public int Seed { get; init; }
+}

@@ -1,0 +1,7 @@
+namespace ArrowDuel.Platform.Ads;
+
+public enum BannerPosition
+{
+    Top,
+    Bottom,
+}

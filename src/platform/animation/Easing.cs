@@ -1,0 +1,9 @@
+namespace ArrowDuel.Platform.Animation;
+
+public enum Easing
+{
+    Linear,
+    EaseIn,
+    EaseOut,
+    EaseInOut,
+}

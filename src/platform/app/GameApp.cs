@@ -1,0 +1,64 @@
+using ArrowDuel.Platform.Ads;
+using ArrowDuel.Platform.Backends.Desktop;
+using ArrowDuel.Platform.Backends.Headless;
+using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Input;
+
+namespace ArrowDuel.Platform.App;
+
+/// <summary>The application: parses the command line, starts an engine and runs it on the chosen backend.</summary>
+public static class GameApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(IReadOnlyList<string> args, GameDefinition game, TextWriter stderr)
+    {
+        GameOptions options;
+        InputScript? script;
+        try
+        {
+            options = CommandLine.Parse(args);
+            script = options.InputFile is { } file ? InputScript.Load(file) : null;
+        }
+        catch (Exception e) when (e is CommandLineException or InputScriptException)
+        {
+            stderr.WriteLine($"arrowduel: {e.Message}");
+            if (e is CommandLineException)
+            {
+                stderr.WriteLine(CommandLine.Usage);
+            }
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            stderr.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        var seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount);
+        using var engine = new GameEngine(new EngineOptions
+        {
+            Seed = seed,
+            LogLevel = options.LogLevel,
+            SettingsPath = options.SettingsPath,
+            Ads = new AdOptions { FillRate = options.AdsFill, LatencySeconds = options.AdsLatency, Seed = seed },
+        });
+        game.Setup(engine, options);
+        var scene = options.Scene ?? game.StartScene;
+        if (!engine.Scenes.Contains(scene))
+        {
+            stderr.WriteLine($"arrowduel: unknown scene '{scene}' (known: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))})");
+            stderr.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+        if (options.Headless)
+        {
+            engine.Start(scene);
+            var host = new HeadlessHost(engine, options.Fps, script);
+            host.RunUntilTime(options.Seconds ?? double.PositiveInfinity);
+            return ExitOk;
+        }
+        return DesktopHost.Run(engine, scene, options, stderr);
+    }
+}

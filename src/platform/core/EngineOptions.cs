@@ -1,0 +1,20 @@
+using ArrowDuel.Platform.Ads;
+using ArrowDuel.Platform.Logging;
+
+namespace ArrowDuel.Platform.Core;
+
+/// <summary>What an engine is started with; the command line fills it, tests set it directly.</summary>
+public sealed record EngineOptions
+{
+    public int Seed { get; init; }
+
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>The settings file; null for the user's default file.</summary>
+    public string? SettingsPath { get; init; }
+
+    /// <summary>Where log lines go; standard output when empty.</summary>
+    public IReadOnlyList<Stream> LogOutputs { get; init; } = [];
+
+    public AdOptions Ads { get; init; } = new();
+}

@@ -1,0 +1,14 @@
+namespace ArrowDuel.Platform.Core;
+
+internal enum Hook
+{
+    Create,
+    Enable,
+    Start,
+    Update,
+    Disable,
+    Destroy,
+    TriggerEnter,
+    TriggerStay,
+    TriggerExit,
+}

@@ -1,0 +1,4 @@
+namespace ArrowDuel.Platform.Core;
+
+/// <summary>A component or scene reference the code needed was not there.</summary>
+public sealed class MissingComponentException(string message) : Exception(message);

@@ -1,0 +1,115 @@
+namespace ArrowDuel.Platform.Core;
+
+/// <summary>
+/// Position, rotation, scale and rectangle of a scene object in canvas units (y up, origin at the
+/// canvas centre). The local position is measured from the parent's pivot; the anchored position
+/// from the anchor point inside the parent's rectangle.
+/// </summary>
+public sealed class RectTransform
+{
+    /// <summary>The reference canvas every scene is laid out on.</summary>
+    public static readonly Vec2 CanvasSize = new(1080f, 1920f);
+
+    private static readonly Vec2 Centre = new(0.5f, 0.5f);
+    private readonly List<RectTransform> _children = [];
+    private Vec2 _localPosition;
+
+    internal RectTransform(SceneObject owner) => Object = owner;
+
+    public SceneObject Object { get; }
+
+    public RectTransform? Parent { get; private set; }
+
+    public int ChildCount => _children.Count;
+
+    /// <summary>Size of the rectangle, before scale.</summary>
+    public Vec2 Size { get; set; }
+
+    /// <summary>Point of the rectangle that sits on the position, (0, 0) bottom left to (1, 1) top right.</summary>
+    public Vec2 Pivot { get; set; } = Centre;
+
+    /// <summary>Point of the parent's rectangle the anchored position is measured from.</summary>
+    public Vec2 Anchor { get; set; } = Centre;
+
+    /// <summary>Rotation about the screen's z axis, degrees, counter-clockwise.</summary>
+    public float LocalRotation { get; set; }
+
+    public Vec2 LocalScale { get; set; } = Vec2.One;
+
+    public Vec3 LocalPosition
+    {
+        get => _localPosition.ToVec3();
+        set => _localPosition = value.ToVec2();
+    }
+
+    public Vec2 AnchoredPosition
+    {
+        get => _localPosition - AnchorOffset();
+        set => _localPosition = value + AnchorOffset();
+    }
+
+    public Vec3 Position
+    {
+        get => (Parent is null ? _localPosition : Parent.TransformPoint(_localPosition)).ToVec3();
+        set => _localPosition = Parent is null ? value.ToVec2() : Parent.InverseTransformPoint(value.ToVec2());
+    }
+
+    /// <summary>World rotation in degrees (the sum of the chain's rotations).</summary>
+    public float Rotation => LocalRotation + (Parent?.Rotation ?? 0f);
+
+    public RectTransform GetChild(int index) => _children[index];
+
+    /// <summary>Turns by Euler angles in this transform's own space; only z means anything on a flat canvas.</summary>
+    public void Rotate(Vec3 eulerDegrees) => LocalRotation += eulerDegrees.Z;
+
+    /// <summary>Moves under a new parent (or to the root), keeping the local values. Meant for building; it fires no activation hooks.</summary>
+    public void SetParent(RectTransform? parent)
+    {
+        if (parent == Parent)
+        {
+            return;
+        }
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException($"'{Object.Name}' cannot become a child of its own descendant.");
+            }
+        }
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+    }
+
+    /// <summary>A point in this transform's local space, in world space.</summary>
+    public Vec2 TransformPoint(Vec2 local)
+    {
+        var p = LocalTransformPoint(local);
+        return Parent is null ? p : Parent.TransformPoint(p);
+    }
+
+    public Vec2 InverseTransformPoint(Vec2 world)
+    {
+        var p = Parent is null ? world : Parent.InverseTransformPoint(world);
+        p -= _localPosition;
+        var (sin, cos) = MathF.SinCos(-LocalRotation * (MathF.PI / 180f));
+        var r = new Vec2((p.X * cos) - (p.Y * sin), (p.X * sin) + (p.Y * cos));
+        return new Vec2(Divide(r.X, LocalScale.X), Divide(r.Y, LocalScale.Y));
+    }
+
+    private Vec2 LocalTransformPoint(Vec2 p)
+    {
+        var s = new Vec2(p.X * LocalScale.X, p.Y * LocalScale.Y);
+        var (sin, cos) = MathF.SinCos(LocalRotation * (MathF.PI / 180f));
+        return new Vec2((s.X * cos) - (s.Y * sin) + _localPosition.X, (s.X * sin) + (s.Y * cos) + _localPosition.Y);
+    }
+
+    private Vec2 AnchorOffset()
+    {
+        var parentSize = Parent?.Size ?? CanvasSize;
+        var parentPivot = Parent?.Pivot ?? Centre;
+        return new Vec2((Anchor.X - parentPivot.X) * parentSize.X, (Anchor.Y - parentPivot.Y) * parentSize.Y);
+    }
+
+    private static float Divide(float v, float s) => s == 0f ? 0f : v / s;
+}

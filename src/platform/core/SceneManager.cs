@@ -1,0 +1,54 @@
+namespace ArrowDuel.Platform.Core;
+
+/// <summary>
+/// Scene names and the code that builds each scene. A load asked for during a frame happens at the end of
+/// that frame's update: every object of the old scene is destroyed (class-wide fields survive) and the new
+/// scene's objects get their creation and enable hooks.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Dictionary<string, Action<GameEngine>> _scenes = new(StringComparer.Ordinal);
+    private readonly GameEngine _engine;
+
+    internal SceneManager(GameEngine engine) => _engine = engine;
+
+    /// <summary>The scene currently loaded.</summary>
+    public string? ActiveScene { get; private set; }
+
+    /// <summary>The scene a load was asked for this frame, if any.</summary>
+    public string? PendingScene { get; private set; }
+
+    /// <summary>Scene loads completed so far.</summary>
+    public int LoadCount { get; private set; }
+
+    public IEnumerable<string> Names => _scenes.Keys;
+
+    public void Register(string name, Action<GameEngine> build) => _scenes[name] = build;
+
+    public bool Contains(string name) => _scenes.ContainsKey(name);
+
+    /// <summary>Asks for a scene by name; an unknown name is reported and changes nothing.</summary>
+    public void LoadScene(string name)
+    {
+        if (!_scenes.ContainsKey(name))
+        {
+            _engine.Log.Error($"error: unknown scene '{name}' (known: {string.Join(", ", _scenes.Keys.Order(StringComparer.Ordinal))})");
+            return;
+        }
+        PendingScene = name;
+    }
+
+    internal void ApplyPending()
+    {
+        if (PendingScene is not { } name)
+        {
+            return;
+        }
+        PendingScene = null;
+        _engine.DestroyScene();
+        ActiveScene = name;
+        _engine.Build(() => _scenes[name](_engine));
+        LoadCount++;
+        _engine.Log.Debug($"loaded scene {name}");
+    }
+}

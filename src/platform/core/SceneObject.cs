@@ -1,0 +1,125 @@
+namespace ArrowDuel.Platform.Core;
+
+/// <summary>
+/// An object of a scene: a name, a tag, an active flag, a transform in the hierarchy and components.
+/// A destroyed object counts as absent: test <see cref="IsAlive"/> or <see cref="Exists"/>.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = [];
+
+    internal SceneObject(GameEngine engine, string name)
+    {
+        Engine = engine;
+        Name = name;
+        Transform = new RectTransform(this);
+        Id = engine.NextObjectId();
+    }
+
+    public GameEngine Engine { get; }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    public RectTransform Transform { get; }
+
+    /// <summary>The object's own flag; it takes part in the frame only if all its ancestors are active too.</summary>
+    public bool ActiveSelf { get; private set; } = true;
+
+    public bool ActiveInHierarchy => ActiveSelf && !IsDestroyedFlag && (Transform.Parent?.Object.ActiveInHierarchy ?? true);
+
+    public bool IsAlive => !IsDestroyedFlag;
+
+    /// <summary>Kept across scene loads (engine services such as the advertising overlay).</summary>
+    public bool Persistent { get; set; }
+
+    /// <summary>Root objects draw in ascending layer order; ties keep creation order.</summary>
+    public int Layer
+    {
+        get;
+        set
+        {
+            field = value;
+            Engine.RootLayerChanged(this);
+        }
+    }
+
+    /// <summary>While an active modal root exists, it alone receives pointer and key input.</summary>
+    public bool Modal { get; set; }
+
+    /// <summary>Multiplies the alpha of this object's graphics and of all its children.</summary>
+    public float Alpha { get; set; } = 1f;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    internal long Id { get; }
+
+    internal bool IsDestroyedFlag { get; set; }
+
+    internal bool InScene { get; set; }
+
+    /// <summary>True when the reference denotes a live object.</summary>
+    public static bool Exists(SceneObject? obj) => obj is not null && obj.IsAlive;
+
+    /// <summary>Adds a component; on a live object it gets its creation and enable hooks at once.</summary>
+    public T AddComponent<T>()
+        where T : Component, new() => AddComponent<T>(null);
+
+    /// <summary>Adds a component, setting it up with <paramref name="configure"/> before any of its hooks run.</summary>
+    public T AddComponent<T>(Action<T>? configure)
+        where T : Component, new()
+    {
+        var component = new T();
+        component.Attach(this);
+        configure?.Invoke(component);
+        _components.Add(component);
+        Engine.ComponentAdded(component);
+        return component;
+    }
+
+    /// <summary>The first component of the given kind; a missing one is an error naming the object.</summary>
+    public T GetComponent<T>()
+        where T : class
+        => TryGetComponent<T>() ?? throw new MissingComponentException($"object '{Name}' has no {typeof(T).Name}");
+
+    public T? TryGetComponent<T>()
+        where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Activates or deactivates the object; its children follow unless they are themselves inactive.</summary>
+    public void SetActive(bool active)
+    {
+        if (ActiveSelf == active || IsDestroyedFlag)
+        {
+            return;
+        }
+        var wasActive = ActiveInHierarchy;
+        ActiveSelf = active;
+        if (wasActive != ActiveInHierarchy)
+        {
+            Engine.ActivationChanged(this, ActiveInHierarchy);
+        }
+    }
+
+    /// <summary>Destroys the object and its children now: from this call on they count as absent.</summary>
+    public void Destroy() => Engine.DestroyNow(this);
+
+    /// <summary>Destroys the object after a delay in seconds of engine time.</summary>
+    public void Destroy(float seconds) => Engine.DestroyLater(this, seconds);
+
+    public override string ToString() => Name;
+
+    internal List<Component> ComponentList => _components;
+}

@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace ArrowDuel.Platform.Input;
+
+/// <summary>
+/// A timed input script for the headless backend. One event per line: "&lt;seconds&gt; key &lt;KeyName&gt;" or
+/// "&lt;seconds&gt; click &lt;ObjectName&gt;"; "#" starts a comment. Events fire on the first frame whose engine
+/// time has reached their time.
+/// </summary>
+public sealed class InputScript
+{
+    private readonly List<ScriptEvent> _events;
+    private int _next;
+
+    private InputScript(List<ScriptEvent> events) => _events = events;
+
+    public static InputScript Load(string path)
+    {
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InputScriptException($"{path}: cannot read the input script: {e.Message}");
+        }
+        return Parse(lines, path);
+    }
+
+    public static InputScript Parse(IReadOnlyList<string> lines, string source)
+    {
+        var events = new List<ScriptEvent>();
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var hash = line.IndexOf('#', StringComparison.Ordinal);
+            if (hash >= 0)
+            {
+                line = line[..hash];
+            }
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0)
+            {
+                continue;
+            }
+            string Fail(string reason) => throw new InputScriptException($"{source}:{i + 1}: {reason}");
+            if (parts.Length != 3)
+            {
+                Fail("expected '<seconds> key <KeyName>' or '<seconds> click <ObjectName>'");
+            }
+            if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || !double.IsFinite(at) || at < 0)
+            {
+                Fail($"'{parts[0]}' is not a time in seconds (a number, 0 or more)");
+            }
+            if (events.Count > 0 && at < events[^1].At)
+            {
+                Fail($"time {parts[0]} is earlier than the line before; events must be in time order");
+            }
+            switch (parts[1].ToLowerInvariant())
+            {
+                case "key":
+                    if (!Enum.TryParse<Key>(parts[2], ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
+                    {
+                        Fail($"unknown key '{parts[2]}' (known: {string.Join(", ", Enum.GetNames<Key>().Skip(1))})");
+                    }
+                    events.Add(new ScriptEvent(at, key, null));
+                    break;
+                case "click":
+                    events.Add(new ScriptEvent(at, Key.None, parts[2]));
+                    break;
+                default:
+                    Fail($"unknown action '{parts[1]}' (expected 'key' or 'click')");
+                    break;
+            }
+        }
+        return new InputScript(events);
+    }
+
+    /// <summary>Adds every event that is due by <paramref name="now"/> to this frame's input.</summary>
+    public void Feed(InputState input, double now)
+    {
+        while (_next < _events.Count && _events[_next].At <= now + 1e-9)
+        {
+            var e = _events[_next++];
+            if (e.ObjectName is null)
+            {
+                input.AddKey(e.Key);
+            }
+            else
+            {
+                input.AddNamedClick(e.ObjectName);
+            }
+        }
+    }
+
+    private readonly record struct ScriptEvent(double At, Key Key, string? ObjectName);
+}

@@ -1,0 +1,9 @@
+namespace ArrowDuel.Platform.Logging;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,43 @@
+using ArrowDuel.Platform.Core;
+
+namespace ArrowDuel.Platform.UI;
+
+/// <summary>
+/// A button over the object's rectangle. It clicks on release over itself, or already on press when
+/// <see cref="FireOnPress"/> is set (a game's action button). Space or Enter press the focused button.
+/// </summary>
+public sealed class Button : Component
+{
+    public ButtonClickedEvent OnClick { get; } = new();
+
+    /// <summary>Click on press instead of release.</summary>
+    public bool FireOnPress { get; set; }
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Takes the keyboard focus when it becomes active (the obvious next step on its screen).</summary>
+    public bool AutoFocus { get; set; }
+
+    /// <summary>The colour of the object's image while the pointer is over the button.</summary>
+    public ColorF? HoverColor { get; set; }
+
+    /// <summary>The colour of the object's image while pressed.</summary>
+    public ColorF? PressedColor { get; set; }
+
+    public bool IsHovered { get; internal set; }
+
+    public bool IsPressed { get; internal set; }
+
+    public bool IsFocused => Engine.Ui.Focused == this;
+
+    /// <summary>Presses the button as a pointer or key would: listeners run now, in order.</summary>
+    public void Click() => Engine.Ui.Invoke(this);
+
+    public override void OnEnable()
+    {
+        if (AutoFocus)
+        {
+            Engine.Ui.Focus(this);
+        }
+    }
+}

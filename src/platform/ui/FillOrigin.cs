@@ -1,0 +1,7 @@
+namespace ArrowDuel.Platform.UI;
+
+public enum FillOrigin
+{
+    Left,
+    Right,
+}

@@ -1,0 +1,8 @@
+namespace ArrowDuel.Platform.UI;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
