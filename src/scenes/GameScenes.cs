@@ -10,6 +10,12 @@ public static class GameScenes
     public static GameDefinition Definition { get; } = new()
     {
         StartScene = Boot,
-        Setup = static (engine, _) => engine.Scenes.Register(Boot, PlaceholderScene.Build),
+        Setup = Register,
     };
+
+    public static void Register(GameEngine engine, GameOptions options)
+    {
+        engine.Scenes.Register(Boot, PlaceholderScene.Build);
+        engine.Scenes.Register(MainScene.Name, e => MainScene.Build(e, options));
+    }
 }

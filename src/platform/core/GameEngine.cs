@@ -75,6 +75,12 @@ public sealed class GameEngine : IDisposable
 
     public AdvertisingSdk Ads { get; }
 
+    /// <summary>
+    /// Input devices of the game's own (an automatic player): called each frame after time advances and before
+    /// physics, to add to the frame's input what the backend did not.
+    /// </summary>
+    public event Action<InputState>? SyntheticInput;
+
     /// <summary>Set once the game asked to quit; the backend ends the loop after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -143,6 +149,7 @@ public sealed class GameEngine : IDisposable
     {
         Input.Captured = HasActiveModal();
         Time.Advance(seconds);
+        SyntheticInput?.Invoke(Input);
         Physics.Advance();
         Ui.Dispatch();
         RunStartsAndUpdates();

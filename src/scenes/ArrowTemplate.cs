@@ -1,0 +1,40 @@
+using ArrowDuel.Duel;
+
+namespace ArrowDuel.Scenes;
+
+/// <summary>
+/// The arrow every launcher sends. It flies along its launcher's +x axis at <see cref="Speed"/>: from its start
+/// 700 units beside the zone it crosses the canvas in about 1.4 s, well inside its seven-second life.
+/// </summary>
+public static class ArrowTemplate
+{
+    public const float Speed = 900f;
+    public static readonly Vec2 Size = new(170f, 56f);
+
+    /// <summary>The collider is a little slimmer than the drawing so that near misses look like misses.</summary>
+    public static readonly Vec2 ColliderSize = new(170f, 40f);
+
+    public static readonly AnimationClip Pop = new()
+    {
+        Name = "pop",
+        Duration = 0.6f,
+        Easing = Easing.EaseOut,
+        Scale = (Vec2.One, new Vec2(1.8f, 1.8f)),
+        Alpha = (1f, 0f),
+    };
+
+    public static ObjectTemplate Create() => new("Arrow", Build);
+
+    private static void Build(SceneObject arrow)
+    {
+        arrow.Tag = "Arrow";
+        arrow.Transform.Size = Size;
+        arrow.AddComponent<Image>(i => i.Shape = ImageShape.Arrow);
+        arrow.AddComponent<Body2D>(b => b.InitialVelocity = new Vec2(Speed, 0f));
+        arrow.AddComponent<BoxCollider2D>(c => c.Size = ColliderSize);
+        arrow.AddComponent<Animator>(a => a.Controller = new AnimatorController("fly")
+            .State("pop", Pop)
+            .Transition("fly", "pop", "pop", true));
+        arrow.AddComponent<MovingArrowController>(m => m.color = Palette.Arrows);
+    }
+}

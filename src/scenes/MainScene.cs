@@ -1,0 +1,153 @@
+using ArrowDuel.Duel;
+using ArrowDuel.Platform.App;
+using ArrowDuel.Screens;
+
+namespace ArrowDuel.Scenes;
+
+/// <summary>
+/// The duel, "main": the opponent's lane above, the tug-of-war bar across the middle, the player's lane and
+/// the big round button below. The top strip stays clear for the banner.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "main";
+
+    /// <summary>Width of a launcher's target zone. With the arrow's collider an overlap lasts (200 + 170) / 900 s, about 20 physics steps.</summary>
+    public const float ZoneSize = 200f;
+
+    public const float BarWidth = 900f;
+    public const float LaneStart = 700f;
+
+    public static readonly AnimationClip Popup = new()
+    {
+        Name = "popup",
+        Duration = 0.3f,
+        PingPong = true,
+        Easing = Easing.EaseOut,
+        Scale = (Vec2.One, new Vec2(1.35f, 1.35f)),
+        EndEvent = "disablePopUp",
+    };
+
+    public static void Build(GameEngine e, GameOptions options)
+    {
+        SceneKit.Background(e, Palette.Night);
+        e.CreateObject("GameManager").AddComponent<GameManager>();
+
+        var ui = e.CreateObject("UI");
+        ui.Transform.Size = RectTransform.CanvasSize;
+        SceneKit.Label(e, "HitsLabel", ui.Transform, new Vec2(0f, 765f), "HITS", 40f, Palette.Muted, bold: true);
+        var score = SceneKit.Label(e, "Score", ui.Transform, new Vec2(0f, 680f), "0", 110f, Palette.Ink, bold: true);
+
+        var container = SceneKit.Box(e, "OpponentContainer", null, new Vec2(0f, 470f), new Vec2(400f, 300f));
+        container.AddComponent<OponnetContainerController>();
+        foreach (var look in Opponents.All)
+        {
+            Opponents.Build(e, SceneKit.Box(e, look.Name, container.Transform, Vec2.Zero, new Vec2(400f, 300f)).Transform, look, 0.8f);
+        }
+
+        var bar = BuildBar(e);
+        var arrow = ArrowTemplate.Create();
+
+        var tap = SceneKit.Shape(e, "TapButton", null, new Vec2(0f, -640f), new Vec2(380f, 380f), Palette.Player, ImageShape.Circle);
+        var tapButton = tap.Object.AddComponent<Button>(b =>
+        {
+            b.FireOnPress = true;
+            b.AutoFocus = true;
+            b.PressedColor = Palette.PlayerDark;
+        });
+        SceneKit.Label(e, "Caption", tap.Transform, Vec2.Zero, "TAP", 96f, Palette.Night, bold: true);
+        SceneKit.Label(e, "Hint", null, new Vec2(0f, -880f), "Press when an arrow is in your ring  ·  Space / click", 34f, Palette.Muted);
+
+        var opponentLauncher = BuildLane(e, "Opponent", new Vec2(0f, 250f), Palette.Opponent, rotation: 180f);
+        opponentLauncher.AddComponent<OpponentArrowController>(c =>
+        {
+            c.arrow = arrow;
+            c.btn = tapButton;
+            c.sliderProgressionController = bar;
+            c.startPos = new Vec2(LaneStart, 0f);
+        });
+
+        var playerLauncher = BuildLane(e, "Player", new Vec2(0f, -270f), Palette.Player, rotation: 0f);
+        playerLauncher.AddComponent<ArrowController>(c =>
+        {
+            c.arrow = arrow;
+            c.btn = tapButton;
+            c.sliderProgressionController = bar;
+            c.startPos = new Vec2(-LaneStart, 0f);
+        });
+        if (options.Autoplay)
+        {
+            playerLauncher.AddComponent<AutoPlayer>(a => a.reactionSeconds = options.ReactionMs / 1000f);
+        }
+
+        var winPanel = ResultPanel(e, "WinPanel", "You win!", "The bar is yours.", Palette.Gold);
+        var loosePanel = ResultPanel(e, "LoosePanel", "You lose", "Pick an opponent and try again.", Palette.Opponent);
+        ui.AddComponent<UiManager>(u =>
+        {
+            u.currentScoreText = score;
+            u.winPanel = winPanel.Object;
+            u.loosePanel = loosePanel.Object;
+        });
+        winPanel.OnClick.AddListener(ui.GetComponent<UiManager>().gooHome);
+        loosePanel.OnClick.AddListener(ui.GetComponent<UiManager>().replay);
+    }
+
+    /// <summary>The bar fills from the right; the avatar rides the fill's edge, 5 units of its container per hit.</summary>
+    private static SliderProgressionController BuildBar(GameEngine e)
+    {
+        var track = SceneKit.Shape(e, "Bar", null, new Vec2(0f, 20f), new Vec2(BarWidth, 70f), Palette.Opponent, ImageShape.RoundedRectangle);
+        track.CornerRadius = 35f;
+        var fill = SceneKit.Shape(e, "Fill", track.Transform, Vec2.Zero, new Vec2(BarWidth, 70f), Palette.Player, ImageShape.RoundedRectangle);
+        fill.CornerRadius = 35f;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = FillOrigin.Right;
+        fill.FillAmount = 0.5f;
+        // The avatar moves 100 of its container's units from empty to full, so the container is scaled to the bar.
+        var avatarTrack = SceneKit.Box(e, "AvatarTrack", track.Transform, Vec2.Zero, new Vec2(100f, 20f));
+        avatarTrack.Transform.LocalScale = new Vec2(BarWidth / 100f, BarWidth / 100f);
+        var avatar = SceneKit.Shape(e, "Avatar", avatarTrack.Transform, Vec2.Zero, new Vec2(14f, 14f), Palette.Ink, ImageShape.Circle);
+        SceneKit.Shape(e, "AvatarCore", avatar.Transform, Vec2.Zero, new Vec2(9f, 9f), Palette.PlayerDark, ImageShape.Circle);
+        SceneKit.Label(e, "WinEnd", track.Transform, new Vec2((-BarWidth / 2f) + 60f, -75f), "WIN", 34f, Palette.Gold, bold: true).Alignment = TextAlignment.Left;
+        SceneKit.Label(e, "LoseEnd", track.Transform, new Vec2((BarWidth / 2f) - 60f, -75f), "LOSE", 34f, Palette.Muted, bold: true).Alignment = TextAlignment.Right;
+        return track.Object.AddComponent<SliderProgressionController>(s =>
+        {
+            s.slider = fill;
+            s.avatarSlider = avatar;
+        });
+    }
+
+    /// <summary>A lane (the arrows' parent) holding a mount holding the launcher, whose ring is the target zone.</summary>
+    private static SceneObject BuildLane(GameEngine e, string side, Vec2 position, ColorF color, float rotation)
+    {
+        var lane = SceneKit.Shape(e, $"{side}Lane", null, position, new Vec2(1080f, 220f), Palette.Lane);
+        SceneKit.Shape(e, "Track", lane.Transform, Vec2.Zero, new Vec2(1080f, 6f), Palette.Dusk);
+        var mount = SceneKit.Box(e, $"{side}LauncherMount", lane.Transform, Vec2.Zero, new Vec2(ZoneSize, ZoneSize));
+        var launcher = SceneKit.Shape(e, $"{side}Launcher", mount.Transform, Vec2.Zero, new Vec2(ZoneSize, ZoneSize), color, ImageShape.Ring);
+        launcher.RingThickness = 0.16f;
+        launcher.Transform.LocalRotation = rotation;
+        var obj = launcher.Object;
+        obj.AddComponent<BoxCollider2D>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vec2(ZoneSize, ZoneSize);
+        });
+        obj.AddComponent<Animator>(a => a.Controller = new AnimatorController("idle")
+            .State("popup", Popup)
+            .Transition("idle", "popup", "popup", true)
+            .Transition("popup", "idle", "popup", false));
+        return obj;
+    }
+
+    private static Button ResultPanel(GameEngine e, string name, string title, string subtitle, ColorF accent)
+    {
+        var shade = SceneKit.Shape(e, name, null, Vec2.Zero, RectTransform.CanvasSize, Palette.Shade);
+        var card = SceneKit.Shape(e, "Card", shade.Transform, new Vec2(0f, 0f), new Vec2(860f, 620f), Palette.Dusk, ImageShape.RoundedRectangle);
+        card.CornerRadius = 48f;
+        SceneKit.Label(e, "Title", card.Transform, new Vec2(0f, 170f), title, 120f, accent, bold: true);
+        SceneKit.Label(e, "Subtitle", card.Transform, new Vec2(0f, 40f), subtitle, 44f, Palette.Muted);
+        var home = SceneKit.TextButton(e, "HomeButton", card.Transform, new Vec2(0f, -160f), new Vec2(520f, 130f), "Home", accent);
+        home.AutoFocus = true;
+        shade.Object.SetActive(false);
+        return home;
+    }
+}

@@ -1,0 +1,26 @@
+namespace ArrowDuel.Scenes;
+
+/// <summary>The game's colours.</summary>
+public static class Palette
+{
+    public static readonly ColorF Night = ColorF.Hex("#141833");
+    public static readonly ColorF Dusk = ColorF.Hex("#1F2550");
+    public static readonly ColorF Lane = ColorF.Hex("#2A3166");
+    public static readonly ColorF Ink = ColorF.Hex("#F4F1E8");
+    public static readonly ColorF Muted = ColorF.Hex("#A9AED6");
+    public static readonly ColorF Player = ColorF.Hex("#3DD6A3");
+    public static readonly ColorF PlayerDark = ColorF.Hex("#1E8C69");
+    public static readonly ColorF Opponent = ColorF.Hex("#FF5C7A");
+    public static readonly ColorF Gold = ColorF.Hex("#FFC94D");
+    public static readonly ColorF Shade = new(0f, 0f, 0f, 0.72f);
+
+    /// <summary>Bright arrow tints.</summary>
+    public static readonly Rgba8[] Arrows =
+    [
+        new(255, 201, 77),
+        new(77, 208, 255),
+        new(255, 122, 217),
+        new(160, 255, 102),
+        new(255, 140, 64),
+    ];
+}
