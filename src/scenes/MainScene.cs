@@ -80,16 +80,16 @@ public static class MainScene
             playerLauncher.AddComponent<AutoPlayer>(a => a.reactionSeconds = options.ReactionMs / 1000f);
         }
 
-        var winPanel = ResultPanel(e, "WinPanel", "You win!", "The bar is yours.", Palette.Gold);
-        var loosePanel = ResultPanel(e, "LoosePanel", "You lose", "Pick an opponent and try again.", Palette.Opponent);
-        ui.AddComponent<UiManager>(u =>
+        var (winPanel, winHome) = ResultPanel(e, "WinPanel", "You win!", "The bar is yours.", Palette.Gold);
+        var (loosePanel, looseHome) = ResultPanel(e, "LoosePanel", "You lose", "Pick an opponent and try again.", Palette.Opponent);
+        var uiManager = ui.AddComponent<UiManager>(u =>
         {
             u.currentScoreText = score;
-            u.winPanel = winPanel.Object;
-            u.loosePanel = loosePanel.Object;
+            u.winPanel = winPanel;
+            u.loosePanel = loosePanel;
         });
-        winPanel.OnClick.AddListener(ui.GetComponent<UiManager>().gooHome);
-        loosePanel.OnClick.AddListener(ui.GetComponent<UiManager>().replay);
+        winHome.OnClick.AddListener(uiManager.gooHome);
+        looseHome.OnClick.AddListener(uiManager.replay);
     }
 
     /// <summary>The bar fills from the right; the avatar rides the fill's edge, 5 units of its container per hit.</summary>
@@ -138,7 +138,7 @@ public static class MainScene
         return obj;
     }
 
-    private static Button ResultPanel(GameEngine e, string name, string title, string subtitle, ColorF accent)
+    private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, string name, string title, string subtitle, ColorF accent)
     {
         var shade = SceneKit.Shape(e, name, null, Vec2.Zero, RectTransform.CanvasSize, Palette.Shade);
         var card = SceneKit.Shape(e, "Card", shade.Transform, new Vec2(0f, 0f), new Vec2(860f, 620f), Palette.Dusk, ImageShape.RoundedRectangle);
@@ -148,6 +148,6 @@ public static class MainScene
         var home = SceneKit.TextButton(e, "HomeButton", card.Transform, new Vec2(0f, -160f), new Vec2(520f, 130f), "Home", accent);
         home.AutoFocus = true;
         shade.Object.SetActive(false);
-        return home;
+        return (shade.Object, home);
     }
 }

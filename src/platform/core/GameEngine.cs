@@ -168,6 +168,11 @@ public sealed class GameEngine : IDisposable
             return;
         }
         _disposed = true;
+        // Everything is destroyed at shutdown, so references kept in class-wide fields count as absent afterwards.
+        for (var i = _roots.Count - 1; i >= 0; i--)
+        {
+            DestroyNow(_roots[i]);
+        }
         Settings.Save();
         Errors.Summarise();
         Log.Dispose();
