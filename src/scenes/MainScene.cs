@@ -30,8 +30,11 @@ public static class MainScene
 
     public static void Build(GameEngine e, GameOptions options)
     {
-        SceneKit.Background(e, Palette.Night);
-        e.CreateObject("GameManager").AddComponent<GameManager>();
+        SceneKit.Background(e, Palette.Night).AddComponent<CameraController>();
+        var manager = e.CreateObject("GameManager");
+        manager.AddComponent<GameManager>();
+        manager.AddComponent<MainSceneManager>();
+        manager.AddComponent<TurnController>();
 
         var ui = e.CreateObject("UI");
         ui.Transform.Size = RectTransform.CanvasSize;

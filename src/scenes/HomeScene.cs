@@ -1,0 +1,38 @@
+using ArrowDuel.Screens;
+
+namespace ArrowDuel.Scenes;
+
+/// <summary>The home scene ("home" from the splash, "Home" from a result panel): pick an opponent.</summary>
+public static class HomeScene
+{
+    public const string Name = "home";
+    public const string ResultName = "Home";
+
+    public static void Build(GameEngine e)
+    {
+        SceneKit.Background(e, Palette.Night).AddComponent<CameraController>();
+        var options = e.CreateObject("BattleOptions").AddComponent<BattleOptionController>();
+        SceneKit.Label(e, "Title", null, new Vec2(0f, 640f), "Choose your opponent", 84f, Palette.Ink, bold: true);
+        SceneKit.Label(e, "Hint", null, new Vec2(0f, 550f), "Click a card, or use the arrow keys and Enter", 38f, Palette.Muted);
+        // The last opponent picked keeps the keyboard focus, so Enter replays the same duel.
+        var last = e.Settings.GetInt("SelectedBattleOption", 0);
+        for (var i = 0; i < Opponents.All.Length; i++)
+        {
+            var look = Opponents.All[i];
+            var card = SceneKit.Shape(e, $"OpponentButton{i}", null, new Vec2(0f, 260f - (i * 430f)), new Vec2(820f, 380f), Palette.Dusk, ImageShape.RoundedRectangle);
+            card.CornerRadius = 44f;
+            var index = i;
+            var button = card.Object.AddComponent<Button>(b =>
+            {
+                b.HoverColor = Palette.Lane;
+                b.PressedColor = Palette.Night;
+                b.AutoFocus = index == last || (i == 0 && (last < 0 || last >= Opponents.All.Length));
+            });
+            button.OnClick.AddListener(() => options.updateChoise(index));
+            var portrait = SceneKit.Box(e, "Portrait", card.Transform, new Vec2(-230f, 0f), new Vec2(300f, 300f));
+            Opponents.Build(e, portrait.Transform, look, 1f);
+            SceneKit.Label(e, "Trait", card.Transform, new Vec2(170f, 30f), look.Trait, 52f, look.Color, bold: true);
+            SceneKit.Label(e, "Call", card.Transform, new Vec2(170f, -50f), "Duel »", 44f, Palette.Muted);
+        }
+    }
+}
