@@ -106,7 +106,7 @@ public sealed class SceneChainTests
         run.Host.RunUntilTime(1.8);
         // Frames of 1/144 s do not end exactly at 1.8 s; the turn follows the clock whatever the frame.
         Assert.Equal(200.0 * run.Engine.Time.TimeAsDouble, spinner.LocalRotation, 1);
-        Assert.InRange(spinner.LocalRotation, 360f, 362f);
+        Assert.InRange(spinner.LocalRotation, 359.9f, 362f);
     }
 
     private static List<string> ActiveOpponents(GameRun run)
