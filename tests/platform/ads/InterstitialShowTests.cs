@@ -85,12 +85,13 @@ public sealed class InterstitialShowTests
         var close = Find(overlay, "AdCloseButton")!;
         t.Host.RunSeconds(1.9);
         Assert.False(close.ActiveInHierarchy);
-        t.Engine.Input.AddNamedClick("AdCloseButton");
+        t.Host.RunFrameClicking("AdCloseButton");
+        Assert.True(ads.IsInterstitialShowing);
+        Assert.Contains("input: no active button named 'AdCloseButton' to click", t.LogTexts("WARN"));
         t.Host.RunSeconds(0.2);
         Assert.True(close.ActiveInHierarchy);
-        Assert.True(ads.IsInterstitialShowing);
 
-        close.GetComponent<Button>().Click();
+        t.Host.RunFrameClicking("AdCloseButton");
         t.Host.RunFrame();
         Assert.Equal(["opened", "show succeeded", "closed"], journal.Events);
         Assert.False(SceneObject.Exists(overlay));
