@@ -22,11 +22,11 @@ public sealed class AdvertisingSdk
     private readonly Queue<QueuedAdEvent> _events = new();
     private readonly double _latency;
     private readonly double _fillRate;
+    private readonly TestBanner _banner;
     private AdvertisingHost? _host;
     private InterstitialLoadState _load;
     private double _loadDue;
     private long _loadFrame;
-    private readonly TestBanner _banner;
     private TestInterstitial? _shown;
 
     internal AdvertisingSdk(GameEngine engine, AdOptions options)
