@@ -15,6 +15,9 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether Space, Enter, Tab and the arrow keys can reach it; a pointer or a named click always can.</summary>
+    public bool Focusable { get; set; } = true;
+
     /// <summary>Takes the keyboard focus when it becomes active (the obvious next step on its screen).</summary>
     public bool AutoFocus { get; set; }
 

@@ -117,7 +117,7 @@ public sealed class UiSystem
         for (var n = 0; n < _buttons.Count; n++)
         {
             at = (at + step + _buttons.Count) % _buttons.Count;
-            if (_buttons[at].Interactable)
+            if (_buttons[at].Interactable && _buttons[at].Focusable)
             {
                 Focused = _buttons[at];
                 return;
@@ -198,7 +198,7 @@ public sealed class UiSystem
     {
         foreach (var b in _buttons)
         {
-            if (b.Interactable)
+            if (b.Interactable && b.Focusable)
             {
                 return b;
             }

@@ -1,0 +1,8 @@
+namespace ArrowDuel.Platform.Ads;
+
+internal enum InterstitialLoadState
+{
+    None,
+    Loading,
+    Ready,
+}

@@ -1,0 +1,83 @@
+using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Input;
+using ArrowDuel.Platform.UI;
+
+namespace ArrowDuel.Platform.Ads;
+
+/// <summary>
+/// The full-screen test advert: a modal root over everything, labelled "Test ad", whose body counts as a
+/// click on the advert and whose close button (<c>AdCloseButton</c>) appears after <see cref="CloseDelaySeconds"/>
+/// of unscaled time. Escape closes it too, once the close button is there.
+/// </summary>
+internal sealed class TestInterstitial
+{
+    public const float CloseDelaySeconds = 2f;
+    public const string CloseButtonName = "AdCloseButton";
+
+    private readonly GameEngine _engine;
+    private readonly SceneObject _root;
+    private readonly SceneObject _closeButton;
+    private readonly double _closableAt;
+
+    public TestInterstitial(GameEngine engine, int layer, Action clicked, Action close)
+    {
+        _engine = engine;
+        _closableAt = engine.Time.UnscaledTimeAsDouble + CloseDelaySeconds;
+        _root = engine.CreateObject("AdInterstitial");
+        _root.Persistent = true;
+        _root.Modal = true;
+        _root.Layer = layer;
+        _root.Transform.Size = RectTransform.CanvasSize;
+        _root.AddComponent<Image>(i => i.Color = new ColorF(0.05f, 0.05f, 0.08f));
+
+        var body = Child("AdBody", new Vec2(960f, 1500f), Vec2.Zero);
+        body.AddComponent<Image>(i => i.Color = new ColorF(0.16f, 0.4f, 0.85f));
+        // Not focusable: the duel's Space press must not click an advert that appears under it.
+        body.AddComponent<Button>(b => b.Focusable = false).OnClick.AddListener(clicked);
+        Label(body, "Test ad", 120f);
+
+        _closeButton = Child(CloseButtonName, new Vec2(120f, 120f), new Vec2(440f, 860f));
+        _closeButton.SetActive(false);
+        _closeButton.AddComponent<Image>(i =>
+        {
+            i.Shape = ImageShape.Circle;
+            i.Color = new ColorF(0.9f, 0.9f, 0.9f);
+        });
+        _closeButton.AddComponent<Button>().OnClick.AddListener(close);
+        Label(_closeButton, "X", 72f).Color = ColorF.Black;
+    }
+
+    public bool Closable => _closeButton.ActiveSelf;
+
+    /// <summary>Shows the close button when its time has come; true when Escape asks to close.</summary>
+    public bool Update()
+    {
+        if (!Closable && _engine.Time.UnscaledTimeAsDouble + GameEngine.TimeEpsilon >= _closableAt)
+        {
+            _closeButton.SetActive(true);
+        }
+        return Closable && _engine.Input.GetKeyDownRaw(Key.Escape);
+    }
+
+    public void Remove() => _root.Destroy();
+
+    private SceneObject Child(string name, Vec2 size, Vec2 position)
+    {
+        var obj = _engine.CreateObject(name, _root.Transform);
+        obj.Transform.Size = size;
+        obj.Transform.AnchoredPosition = position;
+        return obj;
+    }
+
+    private Text Label(SceneObject parent, string value, float fontSize)
+    {
+        var label = _engine.CreateObject($"{parent.Name}Label", parent.Transform);
+        label.Transform.Size = parent.Transform.Size;
+        return label.AddComponent<Text>(t =>
+        {
+            t.Value = value;
+            t.FontSize = fontSize;
+            t.Bold = true;
+        });
+    }
+}
