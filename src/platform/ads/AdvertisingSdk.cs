@@ -80,6 +80,14 @@ public sealed class AdvertisingSdk
     /// <summary>Whether the test banner is on screen.</summary>
     public bool IsBannerDisplayed => _banner.IsDisplayed;
 
+    /// <summary>Handlers subscribed to the interstitial events, all seven together.</summary>
+    internal int SubscriberCount =>
+        Count(InterstitialReady) + Count(InterstitialLoadFailed) + Count(InterstitialShowSucceeded) + Count(InterstitialShowFailed)
+        + Count(InterstitialClicked) + Count(InterstitialOpened) + Count(InterstitialClosed);
+
+    /// <summary>Events waiting for the next frame.</summary>
+    internal int QueuedEventCount => _events.Count;
+
     public int InterstitialLoadRequests { get; private set; }
 
     public int InterstitialShowRequests { get; private set; }
@@ -246,4 +254,6 @@ public sealed class AdvertisingSdk
         obj.Persistent = true;
         _host = obj.AddComponent<AdvertisingHost>(h => h.Sdk = this);
     }
+
+    private static int Count(Delegate? handlers) => handlers?.GetInvocationList().Length ?? 0;
 }

@@ -90,6 +90,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>Live components, in creation order.</summary>
     internal int LiveComponentCount => _components.Count;
 
+    /// <summary>Destructions scheduled and not yet due.</summary>
+    internal int PendingDestroyCount => _delayedDestroys.Count;
+
     /// <summary>Asks the application to quit at the end of this frame.</summary>
     public void Quit()
     {

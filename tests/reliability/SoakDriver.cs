@@ -1,0 +1,120 @@
+using System.Globalization;
+using ArrowDuel.Platform.Ads;
+using ArrowDuel.Platform.App;
+using ArrowDuel.Platform.Backends.Headless;
+using ArrowDuel.Platform.Logging;
+using ArrowDuel.Scenes;
+
+namespace ArrowDuel.Tests.Reliability;
+
+/// <summary>
+/// Plays the whole game on the headless backend like a tireless player: boot, splash, home, a duel with the
+/// automatic player, the advert, the result panel, home again, round after round, with a different opponent
+/// each time. At every return home it samples what must not grow.
+/// </summary>
+public sealed class SoakDriver : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("arrowduel-soak-").FullName;
+    private int _duelsStarted;
+
+    public SoakDriver(int seed = 1, AdOptions? ads = null, LogLevel logLevel = LogLevel.Info, Stream? log = null)
+    {
+        Engine = new GameEngine(new EngineOptions
+        {
+            Seed = seed,
+            LogLevel = logLevel,
+            SettingsPath = Path.Combine(_folder, "settings.json"),
+            LogOutputs = [log ?? Stream.Null],
+            Ads = ads ?? new AdOptions { Seed = seed },
+        });
+        GameScenes.Register(Engine, new GameOptions { Autoplay = true });
+        Engine.Start(BootScene.Name);
+        Host = new HeadlessHost(Engine) { BeforeFrame = Drive };
+    }
+
+    public GameEngine Engine { get; }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>One sample per return to the home scene after a duel.</summary>
+    public List<SoakSample> Samples { get; } = [];
+
+    /// <summary>Plays until <paramref name="duels"/> duels have ended and the game is home again; false if it got stuck.</summary>
+    public bool Play(int duels, double maxSecondsPerDuel = 900)
+    {
+        var limit = (int)(60 * maxSecondsPerDuel);
+        while (Samples.Count < duels)
+        {
+            var before = Samples.Count;
+            if (!Host.RunUntil(() => Samples.Count > before, limit))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private void Drive(ArrowDuel.Platform.Input.InputState input)
+    {
+        var scene = Engine.Scenes.ActiveScene;
+        if (Active("AdCloseButton"))
+        {
+            input.AddNamedClick("AdCloseButton");
+        }
+        else if (scene == SplashScene.Name && Active("StartButton"))
+        {
+            input.AddNamedClick("StartButton");
+        }
+        else if (scene is HomeScene.Name or HomeScene.ResultName && Engine.Scenes.PendingScene is null)
+        {
+            if (scene == HomeScene.ResultName && Samples.Count < _duelsStarted)
+            {
+                Samples.Add(SoakSample.Take(Engine));
+            }
+            input.AddNamedClick(string.Create(CultureInfo.InvariantCulture, $"OpponentButton{_duelsStarted % 3}"));
+            _duelsStarted++;
+        }
+        else if (scene == MainScene.Name && Active("HomeButton"))
+        {
+            input.AddNamedClick("HomeButton");
+        }
+    }
+
+    private bool Active(string name)
+    {
+        foreach (var root in Engine.Roots)
+        {
+            if (FindActive(root, name))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool FindActive(SceneObject obj, string name)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return false;
+        }
+        if (obj.Name == name)
+        {
+            return true;
+        }
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            if (FindActive(obj.Transform.GetChild(i).Object, name))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}
