@@ -92,6 +92,29 @@ public sealed class TriggerTests
         Assert.Equal(count, Triggers(journal, other).Count);
     }
 
+    [Fact]
+    public void Destroying_the_body_from_a_stay_hook_reports_exit_in_the_same_step_and_no_error()
+    {
+        using var t = new TestEngine();
+        var journal = new List<string>();
+        t.StartScene(e => Build(e, journal).Zone.OnStayDo = (_, other) =>
+        {
+            if (StayCount(journal) == 3)
+            {
+                other.Object.Destroy();
+            }
+        });
+        t.Host.RunUntil(() => StayCount(journal) >= 3, 200);
+        var step = t.Engine.Physics.StepCount;
+        t.Host.RunSeconds(1);
+
+        Assert.Equal($"zone:Exit:arrow@{step}", Triggers(journal, "zone")[^1]);
+        Assert.Equal(3, StayCount(journal));
+        Assert.Equal(0, t.Engine.Physics.OverlapCount);
+        Assert.Equal(1, t.Engine.Physics.BodyCount);
+        Assert.Empty(t.LogTexts("ERROR"));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
