@@ -13,6 +13,9 @@ public class Recorder : Component
 
     public Action<Recorder, Collider2D>? OnStayDo { get; set; }
 
+    /// <summary>Adds "@step" (the physics step count) to trigger entries.</summary>
+    public bool StampSteps { get; set; }
+
     public override void OnCreate() => Journal.Add($"{Label}:Create");
 
     public override void OnEnable() => Journal.Add($"{Label}:Enable");
@@ -29,13 +32,15 @@ public class Recorder : Component
 
     public override void OnDestroy() => Journal.Add($"{Label}:Destroy");
 
-    public override void OnTriggerEnter(Collider2D other) => Journal.Add($"{Label}:Enter:{other.Object.Name}");
+    public override void OnTriggerEnter(Collider2D other) => Journal.Add($"{Label}:Enter:{other.Object.Name}{Step()}");
 
     public override void OnTriggerStay(Collider2D other)
     {
-        Journal.Add($"{Label}:Stay:{other.Object.Name}");
+        Journal.Add($"{Label}:Stay:{other.Object.Name}{Step()}");
         OnStayDo?.Invoke(this, other);
     }
 
-    public override void OnTriggerExit(Collider2D other) => Journal.Add($"{Label}:Exit:{other.Object.Name}");
+    public override void OnTriggerExit(Collider2D other) => Journal.Add($"{Label}:Exit:{other.Object.Name}{Step()}");
+
+    private string Step() => StampSteps ? $"@{Engine.Physics.StepCount}" : "";
 }

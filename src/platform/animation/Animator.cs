@@ -36,8 +36,11 @@ public sealed class Animator : Component
         {
             return;
         }
-        foreach (var t in Controller.Transitions)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var transitions = Controller.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if ((t.From is null || t.From == CurrentState) && t.To != CurrentState && GetBool(t.Parameter) == t.Value)
             {
                 CurrentState = t.To;

@@ -40,11 +40,16 @@ public sealed class SceneManager
 
     internal void ApplyPending()
     {
-        if (PendingScene is not { } name)
+        if (PendingScene is { } name)
         {
-            return;
+            PendingScene = null;
+            Load(name);
         }
-        PendingScene = null;
+    }
+
+    // Kept out of ApplyPending: the closure's captured name is allocated on entry to the method declaring it, every frame.
+    private void Load(string name)
+    {
         _engine.DestroyScene();
         ActiveScene = name;
         _engine.Build(() => _scenes[name](_engine));

@@ -60,7 +60,9 @@ public sealed class InputScript
             switch (parts[1].ToLowerInvariant())
             {
                 case "key":
-                    if (!Enum.TryParse<Key>(parts[2], ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
+                    // By name only: Enum.TryParse would also take numbers ("2") and flag lists ("Space,Tab").
+                    var name = Array.Find(Enum.GetNames<Key>(), n => n.Equals(parts[2], StringComparison.OrdinalIgnoreCase));
+                    if (name is null || !Enum.TryParse<Key>(name, out var key) || key == Key.None)
                     {
                         Fail($"unknown key '{parts[2]}' (known: {string.Join(", ", Enum.GetNames<Key>().Skip(1))})");
                     }

@@ -25,6 +25,8 @@ public sealed class PhysicsWorld
     private readonly World _world = new(AVector2.Zero);
     private readonly List<Collider2D> _colliders = [];
     private readonly List<TriggerPair> _pairs = [];
+    // Steps engine time has called for so far, including those a stalled frame skipped.
+    private long _stepsDue;
     private int _stamp;
     private bool _dispatching;
     private bool _exitsPending;
@@ -43,12 +45,13 @@ public sealed class PhysicsWorld
     internal void Advance()
     {
         var target = (long)Math.Floor((_engine.Time.TimeAsDouble + GameEngine.TimeEpsilon) / StepSeconds);
-        if (target - StepCount > MaxStepsPerFrame)
+        if (target - _stepsDue > MaxStepsPerFrame)
         {
-            StepCount = target - MaxStepsPerFrame;
+            _stepsDue = target - MaxStepsPerFrame;
         }
-        while (StepCount < target)
+        while (_stepsDue < target)
         {
+            _stepsDue++;
             StepCount++;
             Step();
         }

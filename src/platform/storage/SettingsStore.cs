@@ -12,6 +12,7 @@ namespace ArrowDuel.Platform.Storage;
 public sealed class SettingsStore
 {
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    private static readonly JsonDocumentOptions StrictParse = new() { AllowDuplicateProperties = false };
     private readonly GameLog _log;
     private readonly HashSet<string> _warned = [];
     private JsonObject _values = [];
@@ -110,7 +111,8 @@ public sealed class SettingsStore
         }
         try
         {
-            _values = JsonNode.Parse(bytes) as JsonObject ?? throw new JsonException("the file does not hold an object");
+            // Duplicate keys would otherwise surface later, from the first read of a value.
+            _values = JsonNode.Parse(bytes, documentOptions: StrictParse) as JsonObject ?? throw new JsonException("the file does not hold an object");
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {

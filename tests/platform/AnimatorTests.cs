@@ -1,0 +1,54 @@
+using ArrowDuel.Platform.Animation;
+
+namespace ArrowDuel.Tests.Platform;
+
+public sealed class AnimatorTests
+{
+    [Fact]
+    public void A_ping_pong_scale_clip_swells_returns_to_the_base_scale_and_calls_its_end_event()
+    {
+        using var t = new TestEngine();
+        var pop = new AnimationClip
+        {
+            Name = "pop",
+            Duration = 0.5f,
+            PingPong = true,
+            Scale = (Vec2.One, new Vec2(1.5f, 1.5f)),
+            EndEvent = nameof(Popper.Popped),
+        };
+        Animator? animator = null;
+        Popper? popper = null;
+        t.StartScene(e =>
+        {
+            var obj = e.CreateObject("badge");
+            obj.Transform.LocalScale = new Vec2(2f, 3f);
+            popper = obj.AddComponent<Popper>();
+            animator = obj.AddComponent<Animator>(a => a.Controller = new AnimatorController("idle").State("pop", pop).Transition(null, "pop", "win", true));
+        });
+        t.Host.RunFrames(5);
+        Assert.Equal(new Vec2(2f, 3f), animator!.Transform.LocalScale);
+        animator.SetBool("win", true);
+
+        var peak = 0f;
+        t.Host.RunUntil(() =>
+        {
+            peak = MathF.Max(peak, animator.Transform.LocalScale.X);
+            return popper!.Calls > 0;
+        }, 60);
+
+        Assert.Equal("pop", animator.CurrentState);
+        Assert.InRange(peak, 2.9f, 3f);
+        Assert.Equal(new Vec2(2f, 3f), animator.Transform.LocalScale);
+        t.Host.RunSeconds(1);
+        Assert.Equal(1, popper!.Calls);
+        Assert.Equal(new Vec2(2f, 3f), animator.Transform.LocalScale);
+        Assert.Empty(t.LogTexts("ERROR"));
+    }
+
+    private sealed class Popper : Component
+    {
+        public int Calls { get; private set; }
+
+        public void Popped() => Calls++;
+    }
+}

@@ -1,0 +1,57 @@
+using ArrowDuel.Platform.App;
+
+namespace ArrowDuel.Tests.Platform;
+
+public sealed class GameAppTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("arrowduel-app-").FullName;
+
+    private static readonly GameDefinition Game = new()
+    {
+        StartScene = "Start",
+        Setup = static (engine, _) =>
+        {
+            engine.Scenes.Register("Start", static _ => { });
+            engine.Scenes.Register("Other", static _ => { });
+        },
+    };
+
+    [Theory]
+    [InlineData("--frobnicate", "unknown option '--frobnicate'", true)]
+    [InlineData("--fps 0", "--fps: '0' is not a whole number from 1 to 1000", true)]
+    [InlineData("--fps sixty", "--fps: 'sixty' is not a whole number", true)]
+    [InlineData("--seconds -1", "--seconds: '-1' is not a number from 0", true)]
+    [InlineData("--seconds NaN", "--seconds: 'NaN' is not a number", true)]
+    [InlineData("--seed", "--seed needs a value", true)]
+    [InlineData("--scene --headless", "--scene needs a value", true)]
+    [InlineData("--log-level verbose", "--log-level: 'verbose' is not 'info' or 'debug'", true)]
+    [InlineData("--headless --scene Nowhere", "unknown scene 'Nowhere' (known: Other, Start)", true)]
+    [InlineData("--headless --input {script}", "moves.txt:2: unknown key 'Jump'", false)]
+    [InlineData("--headless --input {missing}", "cannot read the input script", false)]
+    public void A_command_line_it_cannot_use_exits_2_with_a_clear_message(string args, string message, bool usage)
+    {
+        File.WriteAllLines(Path.Combine(_folder, "moves.txt"), ["0.5 key Space", "1 key Jump"]);
+        var stderr = new StringWriter();
+        var code = GameApp.Run(Args(args), Game, stderr);
+        Assert.Equal(GameApp.ExitUsage, code);
+        var lines = stderr.ToString().Split('\n');
+        Assert.StartsWith("arrowduel: ", lines[0], StringComparison.Ordinal);
+        Assert.Contains(message, lines[0], StringComparison.Ordinal);
+        Assert.Equal(usage, stderr.ToString().Contains("usage: ArrowDuel", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        var stderr = new StringWriter();
+        Assert.Equal(GameApp.ExitOk, GameApp.Run(["--help"], Game, stderr));
+        Assert.Contains("--seconds S", stderr.ToString(), StringComparison.Ordinal);
+    }
+
+    private string[] Args(string args) =>
+        [.. args.Replace("{script}", Path.Combine(_folder, "moves.txt"), StringComparison.Ordinal)
+            .Replace("{missing}", Path.Combine(_folder, "absent.txt"), StringComparison.Ordinal)
+            .Split(' '), "--settings", Path.Combine(_folder, "settings.json")];
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+}
