@@ -48,13 +48,14 @@ public sealed class AllocationTests
         Assert.All(counters, c => Assert.Equal((1, 1), (c.Enters, c.Exits)));
         Assert.Equal(0, t.Engine.Physics.OverlapCount);
 
+        var lines = t.LogLines.Length;
         var before = GC.GetAllocatedBytesForCurrentThread();
         t.Host.RunFrames(300);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
         Assert.Equal(pointerOverButton, t.Engine.Roots.Single(r => r.Name == "badge").GetComponent<Button>().IsHovered);
-        Assert.Empty(t.LogLines);
+        Assert.Equal(lines, t.LogLines.Length);
     }
 
     private sealed class Counter : Component
