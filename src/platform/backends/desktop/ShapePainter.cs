@@ -1,8 +1,8 @@
 using System.Numerics;
 using ArrowDuel.Platform.UI;
 using Raylib_cs;
-using Image = ArrowDuel.Platform.UI.Image;
 using static Raylib_cs.Raylib;
+using Image = ArrowDuel.Platform.UI.Image;
 
 namespace ArrowDuel.Platform.Backends.Desktop;
 
