@@ -212,17 +212,18 @@ public sealed class UiSystem
     private void CollectButtons()
     {
         _buttons.Clear();
+        // Indexed loops: foreach over the read-only list would allocate an enumerator every frame.
         var roots = _engine.Roots;
         var modal = false;
-        foreach (var root in roots)
+        for (var i = 0; i < roots.Count; i++)
         {
-            modal |= root.Modal && root.ActiveInHierarchy;
+            modal |= roots[i].Modal && roots[i].ActiveInHierarchy;
         }
-        foreach (var root in roots)
+        for (var i = 0; i < roots.Count; i++)
         {
-            if (!modal || root.Modal)
+            if (!modal || roots[i].Modal)
             {
-                Collect(root);
+                Collect(roots[i]);
             }
         }
     }

@@ -39,13 +39,11 @@ internal sealed unsafe class CanvasRenderer : IDisposable
         _fonts.Fit(box.Scale);
         BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
         BeginMode2D(new Camera2D(box.Centre, Vector2.Zero, 0f, box.Scale));
-        Rlgl.DisableBackfaceCulling();
         var roots = _engine.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
             DrawObject(roots[i], 1f, 0);
         }
-        Rlgl.EnableBackfaceCulling();
         EndMode2D();
         EndScissorMode();
     }

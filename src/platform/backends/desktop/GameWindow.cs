@@ -45,6 +45,8 @@ internal static class GameWindow
         SetWindowMinSize(MinWidth, MinHeight);
         // Escape is the game's key, never a way out of the window.
         SetExitKey(KeyboardKey.Null);
+        // Flat 2D drawing needs no culling, and with it a mirrored (negatively scaled) shape would vanish.
+        Rlgl.DisableBackfaceCulling();
         // The cap for drivers that ignore the vsync hint.
         SetTargetFPS(60);
     }

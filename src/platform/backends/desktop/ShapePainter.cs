@@ -9,7 +9,7 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 /// <summary>
 /// Draws an image's shape into a rectangle given in the object's own frame (window orientation: y down,
 /// rotation and scale already on raylib's matrix stack). Angles on screen run clockwise from +x, so the
-/// top is -90 degrees and a radial fill grows clockwise from there. The renderer turns back-face culling
+/// top is -90 degrees and a radial fill grows clockwise from there. The window turns back-face culling
 /// off, so the winding of triangles does not matter (a negative scale would flip it).
 /// </summary>
 internal sealed class ShapePainter
