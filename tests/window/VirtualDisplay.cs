@@ -4,7 +4,7 @@ namespace ArrowDuel.Tests.Window;
 
 /// <summary>
 /// An X display for window tests: a private Xvfb on a free display number when Xvfb is installed (so tests
-/// never open windows on the developer's desktop), else the session's own display. Null when neither exists.
+/// never open windows on the developer's desktop), else the session's own display.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -19,25 +19,25 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>The value for DISPLAY, for example ":93".</summary>
     public string Name { get; }
 
-    /// <summary>Starts a display, or returns null and says why none is available.</summary>
-    public static VirtualDisplay? Start(out string whyNot)
+    /// <summary>Why no display can be had here, or null when one can.</summary>
+    public static string? Unavailable()
     {
-        whyNot = "";
         if (!OperatingSystem.IsLinux())
         {
-            whyNot = "window tests start an X server, which only works on Linux";
-            return null;
+            return "window tests start an X server, which only works on Linux";
         }
+        return FindOnPath("Xvfb") is null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? "no X server can be started: Xvfb is not installed (apt-get install xvfb) and DISPLAY is not set"
+            : null;
+    }
+
+    /// <summary>Starts a private Xvfb, or uses the session's display when Xvfb is not installed.</summary>
+    public static VirtualDisplay Start()
+    {
         var xvfb = FindOnPath("Xvfb");
         if (xvfb is null)
         {
-            var session = Environment.GetEnvironmentVariable("DISPLAY");
-            if (!string.IsNullOrEmpty(session))
-            {
-                return new VirtualDisplay(session, null);
-            }
-            whyNot = "no X server can be started: Xvfb is not installed (apt-get install xvfb) and DISPLAY is not set";
-            return null;
+            return new VirtualDisplay(Environment.GetEnvironmentVariable("DISPLAY") ?? throw new InvalidOperationException(Unavailable()), null);
         }
         // -displayfd makes Xvfb pick a free display number and print it once it accepts connections.
         var start = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
@@ -54,8 +54,7 @@ public sealed class VirtualDisplay : IDisposable
         {
             server.Kill();
             server.Dispose();
-            whyNot = "Xvfb did not start within 20 seconds";
-            return null;
+            throw new InvalidOperationException("Xvfb did not report a display within 20 seconds");
         }
         return new VirtualDisplay(":" + line.Result.Trim(), server);
     }

@@ -11,16 +11,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
     private readonly string _folder = Directory.CreateTempSubdirectory("arrowduel-window-").FullName;
 
-    [Fact]
+    [WindowFact]
     public void Screenshot_of_the_start_scene_shows_its_colours_at_the_window_size()
     {
-        using var display = VirtualDisplay.Start(out var whyNot);
-        if (display is null)
-        {
-            // xunit 2 has no runtime skip; say so loudly instead of pretending to pass silently.
-            output.WriteLine($"SKIPPED: {whyNot}");
-            return;
-        }
+        using var display = VirtualDisplay.Start();
         var png = Path.Combine(_folder, "shots", "start.png");
         var state = Path.Combine(_folder, "state");
         var result = GameProcess.Run(
