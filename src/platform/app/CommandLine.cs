@@ -19,6 +19,7 @@ public static class CommandLine
           --settings PATH       settings file (default: settings.json in the user's config folder)
           --log-level LEVEL     info or debug (debug adds scene loads and advertising requests and events)
           --screenshot PATH     window: save a PNG when --seconds runs out, then exit
+          --window WxH          window: starting size in pixels (default: portrait, fitted to the screen)
           --ads-fill F          share of advert loads that succeed, 0 to 1 (default 1)
           --ads-latency S       seconds an advert takes to load (default 1)
           --help                show this text
@@ -51,6 +52,7 @@ public static class CommandLine
                 "--settings" => o with { SettingsPath = Value() },
                 "--log-level" => o with { LogLevel = Level(Value()) },
                 "--screenshot" => o with { Screenshot = Value() },
+                "--window" => o with { WindowSize = Size(name, Value()) },
                 "--ads-fill" => o with { AdsFill = Number(name, Value(), 0, 1) },
                 "--ads-latency" => o with { AdsLatency = Number(name, Value(), 0, 3600) },
                 "--help" or "-h" => o with { Help = true },
@@ -84,6 +86,19 @@ public static class CommandLine
             throw new CommandLineException($"{name}: '{text}' is not a whole number from {min} to {max}");
         }
         return v;
+    }
+
+    private static (int Width, int Height) Size(string name, string text)
+    {
+        var x = text.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+        if (x <= 0
+            || !int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            || w < 1 || h < 1 || w > 16384 || h > 16384)
+        {
+            throw new CommandLineException($"{name}: '{text}' is not a size like 540x960");
+        }
+        return (w, h);
     }
 
     private static LogLevel Level(string text) => text switch

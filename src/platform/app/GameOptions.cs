@@ -30,6 +30,9 @@ public sealed record GameOptions
 
     public string? Screenshot { get; init; }
 
+    /// <summary>The window's starting size in pixels; null for a portrait window fitted to the screen.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     public double AdsFill { get; init; } = 1.0;
 
     public double AdsLatency { get; init; } = 1.0;

@@ -1,0 +1,22 @@
+namespace ArrowDuel.Platform.Backends.Desktop;
+
+/// <summary>Where the window writes its log: the user's state folder on Linux, local app data elsewhere.</summary>
+internal static class LogFilePath
+{
+    public static string Default()
+    {
+        string folder;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+            folder = !string.IsNullOrEmpty(state) && Path.IsPathRooted(state)
+                ? state
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
+        }
+        else
+        {
+            folder = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        }
+        return Path.Combine(folder, "ArrowDuel", "arrowduel.log");
+    }
+}

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+
+namespace ArrowDuel.Tests.Window;
+
+/// <summary>Runs the built game (ArrowDuel.dll, next to the tests or in src/bin) in its own process.</summary>
+public static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+
+    /// <summary>Runs the game with these arguments; <paramref name="environment"/> values of null remove a variable.</summary>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(GameDll());
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        foreach (var (name, value) in environment)
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds} s; stderr: {stderr.Result}");
+        }
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>The game's build output for the same configuration as these tests.</summary>
+    private static string GameDll()
+    {
+        var here = AppContext.BaseDirectory;
+        var beside = Path.Combine(here, "ArrowDuel.dll");
+        // tests/bin/<config>/net10.0/ -> src/bin/<config>/net10.0/
+        var config = new DirectoryInfo(here).Parent?.Name ?? "Debug";
+        for (var dir = new DirectoryInfo(here); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "bin", config, "net10.0", "ArrowDuel.dll");
+            if (File.Exists(Path.Combine(dir.FullName, "ArrowDuel.slnx")) && File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return File.Exists(beside) ? beside : throw new FileNotFoundException("the game's ArrowDuel.dll was not built", beside);
+    }
+}
