@@ -110,13 +110,21 @@ public static class MainScene
         avatarTrack.Transform.LocalScale = new Vec2(BarWidth / 100f, BarWidth / 100f);
         var avatar = SceneKit.Shape(e, "Avatar", avatarTrack.Transform, Vec2.Zero, new Vec2(14f, 14f), Palette.Ink, ImageShape.Circle);
         SceneKit.Shape(e, "AvatarCore", avatar.Transform, Vec2.Zero, new Vec2(9f, 9f), Palette.PlayerDark, ImageShape.Circle);
-        SceneKit.Label(e, "WinEnd", track.Transform, new Vec2((-BarWidth / 2f) + 60f, -75f), "WIN", 34f, Palette.Gold, bold: true).Alignment = TextAlignment.Left;
-        SceneKit.Label(e, "LoseEnd", track.Transform, new Vec2((BarWidth / 2f) - 60f, -75f), "LOSE", 34f, Palette.Muted, bold: true).Alignment = TextAlignment.Right;
+        EndLabel(e, track.Transform, "WinEnd", "« WIN", Palette.Gold, TextAlignment.Left, -1f);
+        EndLabel(e, track.Transform, "LoseEnd", "LOSE »", Palette.Muted, TextAlignment.Right, +1f);
         return track.Object.AddComponent<SliderProgressionController>(s =>
         {
             s.slider = fill;
             s.avatarSlider = avatar;
         });
+    }
+
+    /// <summary>A caption under one end of the bar, aligned to that end.</summary>
+    private static void EndLabel(GameEngine e, RectTransform bar, string name, string caption, ColorF color, TextAlignment alignment, float side)
+    {
+        var label = SceneKit.Label(e, name, bar, new Vec2(side * ((BarWidth / 2f) - 150f), -78f), caption, 36f, color, bold: true);
+        label.Transform.Size = new Vec2(300f, 50f);
+        label.Alignment = alignment;
     }
 
     /// <summary>A lane (the arrows' parent) holding a mount holding the launcher, whose ring is the target zone.</summary>
