@@ -109,6 +109,49 @@ public sealed class SceneChainTests
         Assert.InRange(spinner.LocalRotation, 359.9f, 362f);
     }
 
+    [Fact]
+    public void The_whole_game_can_be_played_with_the_keyboard_alone()
+    {
+        using var run = new GameRun("Boot");
+        void Press(Key key)
+        {
+            run.Host.BeforeFrame = input =>
+            {
+                input.AddKey(key);
+                run.Host.BeforeFrame = null;
+            };
+            run.Host.RunFrames(2);
+        }
+        run.Host.RunUntilTime(5.5);
+        Press(Key.Enter);
+        Assert.Equal("home", run.Engine.Scenes.ActiveScene);
+        run.Host.RunFrames(1);
+        Press(Key.Down);
+        Press(Key.Enter);
+        Assert.Equal("main", run.Engine.Scenes.ActiveScene);
+        Assert.Equal(1, run.Engine.Settings.GetInt("SelectedBattleOption"));
+
+        var launcher = run.Component<ArrowDuel.Duel.ArrowController>("PlayerLauncher");
+        Assert.True(run.Host.RunUntil(() => launcher.canBeClicked, 60 * 10));
+        Press(Key.Space);
+        Assert.Equal("1", run.Score);
+        for (var i = 0; i < 9; i++)
+        {
+            run.Bar.updateSlider(+0.05f);
+        }
+        // The round's advert is on screen: once its close button shows, Space closes it.
+        run.Host.RunSeconds(2.1);
+        Press(Key.Space);
+        Assert.False(run.Engine.Ads.IsInterstitialShowing);
+        // The result panel's button has the focus now, not the duel's own button under it.
+        Press(Key.Enter);
+        Assert.Equal("Home", run.Engine.Scenes.ActiveScene);
+        run.Host.RunFrames(1);
+        Press(Key.Enter);
+        Assert.Equal("main", run.Engine.Scenes.ActiveScene);
+        Assert.Equal(1, run.Engine.Settings.GetInt("SelectedBattleOption"));
+    }
+
     private static List<string> ActiveOpponents(GameRun run)
     {
         var container = run.Find("OpponentContainer").Transform;

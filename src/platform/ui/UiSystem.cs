@@ -194,16 +194,27 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>
+    /// Where the focus goes when it has none: the topmost button that asks for it (a result panel's over the
+    /// game's own), else the first that can take it.
+    /// </summary>
     private Button? FirstReachable()
     {
-        foreach (var b in _buttons)
+        Button? first = null;
+        for (var i = _buttons.Count - 1; i >= 0; i--)
         {
-            if (b.Interactable && b.Focusable)
+            var b = _buttons[i];
+            if (!b.Interactable || !b.Focusable)
+            {
+                continue;
+            }
+            if (b.AutoFocus)
             {
                 return b;
             }
+            first = b;
         }
-        return null;
+        return first;
     }
 
     private bool IsReachable(Button? button) => button is not null && _buttons.Contains(button);
