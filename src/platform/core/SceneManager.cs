@@ -32,7 +32,7 @@ public sealed class SceneManager
     {
         if (!_scenes.ContainsKey(name))
         {
-            _engine.Log.Error($"error: unknown scene '{name}' (known: {string.Join(", ", _scenes.Keys.Order(StringComparer.Ordinal))})");
+            _engine.Log.Error($"unknown scene '{name}' (known: {string.Join(", ", _scenes.Keys.Order(StringComparer.Ordinal))})");
             return;
         }
         PendingScene = name;
