@@ -100,10 +100,5 @@ public sealed class ArrowController : Component
         sliderProgressionController.updateSlider(+0.05f);
     }
 
-    private void spawnArrow()
-    {
-        var start = new Vec3(startPos.X, startPos.Y, 0f);
-        var created = Engine.Instantiate(arrow, start, Transform.Rotation, spawnParent);
-        created.Transform.LocalPosition = start;
-    }
+    private void spawnArrow() => ArrowLaunch.Spawn(this, arrow, startPos, spawnParent);
 }
