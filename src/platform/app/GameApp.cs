@@ -74,13 +74,14 @@ public static class GameApp
             stderr.WriteLine(CommandLine.Usage);
             return ExitUsage;
         }
+        using var signals = new QuitSignals();
         if (options.Headless)
         {
             engine.Start(scene);
-            var host = new HeadlessHost(engine, options.Fps, script);
+            var host = new HeadlessHost(engine, options.Fps, script) { BeforeFrame = _ => signals.Apply(engine) };
             host.RunUntilTime(options.Seconds ?? double.PositiveInfinity);
             return ExitOk;
         }
-        return DesktopHost.Run(engine, scene, options, stderr);
+        return DesktopHost.Run(engine, scene, options, signals, stderr);
     }
 }
