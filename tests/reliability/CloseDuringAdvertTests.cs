@@ -5,8 +5,8 @@ using Xunit.Abstractions;
 
 namespace ArrowDuel.Tests.Reliability;
 
-/// <summary>The game in a real window, closed while the end-of-round advert covers it.</summary>
-public sealed partial class WindowCloseTests(ITestOutputHelper output) : IDisposable
+/// <summary>The game closed, by its window or by a signal, while the end-of-round advert covers it.</summary>
+public sealed partial class CloseDuringAdvertTests(ITestOutputHelper output) : IDisposable
 {
     private const int SigTerm = 15;
     private const string Settings = "{\"SelectedBattleOption\": 2}";
@@ -21,6 +21,19 @@ public sealed partial class WindowCloseTests(ITestOutputHelper output) : IDispos
         var bySignal = Task.Run(() => Play(display.Name, "signal", p => Assert.Equal(0, Kill(p.Id, SigTerm))));
         Check(byWindow.Result, "window closed: quitting");
         Check(bySignal.Result, "SIGTERM received: quitting");
+    }
+
+    [Fact]
+    public void Without_a_window_SIGTERM_ends_an_endless_run_cleanly()
+    {
+        var result = GameProcess.Run(
+            ["--headless", "--scene", "main", "--autoplay", "--log-level", "debug", "--settings", Path.Combine(_folder, "settings.json")],
+            new Dictionary<string, string?>(),
+            TimeSpan.FromSeconds(60),
+            "ads: interstitial opened",
+            p => Assert.Equal(0, Kill(p.Id, SigTerm)));
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains(" INFO SIGTERM received: quitting\n", result.Stdout, StringComparison.Ordinal);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
