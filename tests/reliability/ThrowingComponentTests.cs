@@ -2,11 +2,12 @@ using ArrowDuel.Duel;
 using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.Physics;
 using ArrowDuel.Tests.Game;
+using Xunit.Abstractions;
 
 namespace ArrowDuel.Tests.Reliability;
 
 [Collection(GameCollection.Name)]
-public sealed class ThrowingComponentTests
+public sealed class ThrowingComponentTests(ITestOutputHelper output)
 {
     private const string UpdateError = "error in Saboteur/ThrowsOnUpdate.OnUpdate: InvalidOperationException: broken every frame";
     private const string TriggerError = "error in PlayerLauncher/ThrowsOnTrigger.OnTriggerEnter: InvalidOperationException: broken on every arrow";
@@ -28,6 +29,7 @@ public sealed class ThrowingComponentTests
         run.Engine.Dispose();
 
         var errors = run.Test.LogTexts("ERROR").ToList();
+        errors.ForEach(output.WriteLine);
         Assert.Equal(UpdateError, errors[0]);
         string[] expected =
         [
