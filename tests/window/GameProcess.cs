@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.ExceptionServices;
 
 namespace ArrowDuel.Tests.Window;
 
@@ -42,6 +43,7 @@ public static class GameProcess
         using var process = Process.Start(start)!;
         var stdout = new System.Text.StringBuilder();
         var cued = false;
+        ExceptionDispatchInfo? failed = null;
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null)
@@ -55,7 +57,16 @@ public static class GameProcess
             if (!cued && cue is not null && e.Data.Contains(cue, StringComparison.Ordinal))
             {
                 cued = true;
-                act!(process);
+                // This runs on the output reader's thread; a failure is rethrown on the test's own.
+                try
+                {
+                    act!(process);
+                }
+                catch (Exception ex)
+                {
+                    failed = ExceptionDispatchInfo.Capture(ex);
+                    process.Kill(entireProcessTree: true);
+                }
             }
         };
         process.BeginOutputReadLine();
@@ -67,6 +78,7 @@ public static class GameProcess
             throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds} s; stdout: {stdout}; stderr: {stderr.Result}");
         }
         process.WaitForExit();
+        failed?.Throw();
         lock (stdout)
         {
             return new Result(process.ExitCode, stdout.ToString(), stderr.Result);
