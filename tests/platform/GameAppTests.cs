@@ -48,6 +48,30 @@ public sealed class GameAppTests : IDisposable
         Assert.Contains("--seconds S", stderr.ToString(), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("info", false)]
+    [InlineData("debug", true)]
+    public void An_error_nothing_else_caught_ends_the_run_with_one_line_and_exit_1(string level, bool trace)
+    {
+        var log = new MemoryStream();
+        var broken = new GameDefinition
+        {
+            StartScene = "Start",
+            Setup = (engine, _) =>
+            {
+                engine.Log.AddOutput(log);
+                throw new InvalidOperationException("no scenes today");
+            },
+        };
+        var stderr = new StringWriter();
+        var code = GameApp.Run(Args($"--headless --log-level {level}"), broken, stderr);
+        Assert.Equal(GameApp.ExitFailure, code);
+        Assert.Equal("arrowduel: unexpected error: InvalidOperationException: no scenes today", stderr.ToString().TrimEnd());
+        var lines = System.Text.Encoding.UTF8.GetString(log.ToArray());
+        Assert.Contains(" ERROR unexpected error: InvalidOperationException: no scenes today\n", lines, StringComparison.Ordinal);
+        Assert.Equal(trace, lines.Contains("at ArrowDuel.Tests", StringComparison.Ordinal));
+    }
+
     private string[] Args(string args) =>
         [.. args.Replace("{script}", Path.Combine(_folder, "moves.txt"), StringComparison.Ordinal)
             .Replace("{missing}", Path.Combine(_folder, "absent.txt"), StringComparison.Ordinal)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.ExceptionServices;
 
 namespace ArrowDuel.Tests.Window;
 
@@ -8,7 +9,14 @@ public static class GameProcess
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
     /// <summary>Runs the game with these arguments; <paramref name="environment"/> values of null remove a variable.</summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout) =>
+        Run(args, environment, timeout, null, null);
+
+    /// <summary>
+    /// Runs the game and calls <paramref name="act"/> with its process once a line of its standard output contains
+    /// <paramref name="cue"/>; the game must then exit by itself within the timeout.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, string? cue, Action<Process>? act)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -33,15 +41,48 @@ public static class GameProcess
             }
         }
         using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stdout = new System.Text.StringBuilder();
+        var cued = false;
+        ExceptionDispatchInfo? failed = null;
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+            {
+                return;
+            }
+            lock (stdout)
+            {
+                stdout.Append(e.Data).Append('\n');
+            }
+            if (!cued && cue is not null && e.Data.Contains(cue, StringComparison.Ordinal))
+            {
+                cued = true;
+                // This runs on the output reader's thread; a failure is rethrown on the test's own.
+                try
+                {
+                    act!(process);
+                }
+                catch (Exception ex)
+                {
+                    failed = ExceptionDispatchInfo.Capture(ex);
+                    process.Kill(entireProcessTree: true);
+                }
+            }
+        };
+        process.BeginOutputReadLine();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds} s; stderr: {stderr.Result}");
+            throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds} s; stdout: {stdout}; stderr: {stderr.Result}");
         }
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        process.WaitForExit();
+        failed?.Throw();
+        lock (stdout)
+        {
+            return new Result(process.ExitCode, stdout.ToString(), stderr.Result);
+        }
     }
 
     /// <summary>The game's build output for the same configuration as these tests.</summary>

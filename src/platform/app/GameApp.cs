@@ -36,14 +36,36 @@ public static class GameApp
             stderr.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
-        var seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount);
-        using var engine = new GameEngine(new EngineOptions
+        GameEngine? engine = null;
+        try
         {
-            Seed = seed,
-            LogLevel = options.LogLevel,
-            SettingsPath = options.SettingsPath,
-            Ads = new AdOptions { FillRate = options.AdsFill, LatencySeconds = options.AdsLatency, Seed = seed },
-        });
+            var seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount);
+            engine = new GameEngine(new EngineOptions
+            {
+                Seed = seed,
+                LogLevel = options.LogLevel,
+                SettingsPath = options.SettingsPath,
+                Ads = new AdOptions { FillRate = options.AdsFill, LatencySeconds = options.AdsLatency, Seed = seed },
+            });
+            return Play(engine, game, options, script, stderr);
+        }
+        catch (Exception e)
+        {
+            // Something the frame loop could not contain: say what in one line, keep the trace for debugging.
+            var text = $"unexpected error: {e.GetType().Name}: {e.Message}";
+            engine?.Log.Error(text);
+            engine?.Log.Debug(e.ToString().ReplaceLineEndings(" | "));
+            stderr.WriteLine($"arrowduel: {text}");
+            return ExitFailure;
+        }
+        finally
+        {
+            engine?.Dispose();
+        }
+    }
+
+    private static int Play(GameEngine engine, GameDefinition game, GameOptions options, InputScript? script, TextWriter stderr)
+    {
         game.Setup(engine, options);
         var scene = options.Scene ?? game.StartScene;
         if (!engine.Scenes.Contains(scene))
@@ -52,13 +74,14 @@ public static class GameApp
             stderr.WriteLine(CommandLine.Usage);
             return ExitUsage;
         }
+        using var signals = new QuitSignals();
         if (options.Headless)
         {
             engine.Start(scene);
-            var host = new HeadlessHost(engine, options.Fps, script);
+            var host = new HeadlessHost(engine, options.Fps, script) { BeforeFrame = _ => signals.Apply(engine) };
             host.RunUntilTime(options.Seconds ?? double.PositiveInfinity);
             return ExitOk;
         }
-        return DesktopHost.Run(engine, scene, options, stderr);
+        return DesktopHost.Run(engine, scene, options, signals, stderr);
     }
 }

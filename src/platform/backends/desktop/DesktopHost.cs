@@ -10,14 +10,14 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 /// <summary>
 /// Runs an engine in a desktop window: each frame takes the window's input, runs the engine's frame for the
 /// time that really passed (at most <see cref="MaxFrameSeconds"/>, so a stall or a minimised window does not
-/// make the game jump), then draws the canvas letterboxed into the window. Closing the window ends the run
-/// like the game quitting; the caller disposes the engine, which flushes settings and the log.
+/// make the game jump), then draws the canvas letterboxed into the window. Closing the window, or SIGINT or SIGTERM,
+/// ends the run like the game quitting; the caller disposes the engine, which flushes settings and the log.
 /// </summary>
 public static class DesktopHost
 {
     public const double MaxFrameSeconds = 0.1;
 
-    public static int Run(GameEngine engine, string scene, GameOptions options, TextWriter stderr)
+    public static int Run(GameEngine engine, string scene, GameOptions options, QuitSignals signals, TextWriter stderr)
     {
         if (DisplayCheck.Problem() is { } problem)
         {
@@ -36,7 +36,7 @@ public static class DesktopHost
         try
         {
             engine.Start(scene);
-            return Loop(engine, options, renderer);
+            return Loop(engine, options, signals, renderer);
         }
         finally
         {
@@ -46,14 +46,20 @@ public static class DesktopHost
         }
     }
 
-    private static int Loop(GameEngine engine, GameOptions options, CanvasRenderer renderer)
+    private static int Loop(GameEngine engine, GameOptions options, QuitSignals signals, CanvasRenderer renderer)
     {
         var stats = new FrameStats();
         var work = new Stopwatch();
         var status = GameApp.ExitOk;
         var end = options.Seconds ?? double.PositiveInfinity;
-        while (!WindowShouldClose())
+        while (true)
         {
+            if (WindowShouldClose())
+            {
+                engine.Log.Info("window closed: quitting");
+                break;
+            }
+            signals.Apply(engine);
             work.Restart();
             var box = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
             if (DesktopInput.Poll(engine.Input, box))

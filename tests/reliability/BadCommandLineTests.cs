@@ -1,0 +1,57 @@
+using ArrowDuel.Tests.Window;
+
+namespace ArrowDuel.Tests.Reliability;
+
+/// <summary>The built game, as a player starts it, given options and input scripts it cannot use.</summary>
+public sealed class BadCommandLineTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("arrowduel-cli-").FullName;
+
+    [Theory]
+    [InlineData("--headless --fps 0", "--fps: '0' is not a whole number from 1 to 1000")]
+    [InlineData("--headless --fps abc", "--fps: 'abc' is not a whole number")]
+    [InlineData("--headless --seed 1e99", "--seed: '1e99' is not a whole number")]
+    [InlineData("--headless --seconds -1", "--seconds: '-1' is not a number from 0")]
+    [InlineData("--headless --seconds Infinity", "--seconds: 'Infinity' is not a number")]
+    [InlineData("--headless --ads-fill 2", "--ads-fill: '2' is not a number from 0 to 1")]
+    [InlineData("--headless --ads-latency -5", "--ads-latency: '-5' is not a number from 0 to 3600")]
+    [InlineData("--headless --reaction-ms soon", "--reaction-ms: 'soon' is not a whole number")]
+    [InlineData("--headless --log-level loud", "--log-level: 'loud' is not 'info' or 'debug'")]
+    [InlineData("--headless --scene Nowhere", "unknown scene 'Nowhere' (known: Boot, Home, Splash, home, main)")]
+    [InlineData("--headless --seconds", "--seconds needs a value")]
+    [InlineData("--headless --frobnicate", "unknown option '--frobnicate'")]
+    [InlineData("--screenshot {dir}/shot.png", "--screenshot needs --seconds to say when to take it")]
+    [InlineData("--window 0x0", "--window: '0x0' is not a size like 540x960")]
+    [InlineData("--window wide", "--window: 'wide' is not a size like 540x960")]
+    [InlineData("--headless --input /nonexistent", "/nonexistent: cannot read the input script")]
+    [InlineData("--headless --input {dir}", "cannot read the input script")]
+    [InlineData("--headless --input {dir}/jump.txt", "jump.txt:2: unknown action 'jump' (expected 'key' or 'click')")]
+    [InlineData("--headless --input {dir}/backwards.txt", "backwards.txt:2: time 1 is earlier than the line before")]
+    [InlineData("--headless --input {dir}/soon.txt", "soon.txt:1: 'soon' is not a time in seconds")]
+    [InlineData("--headless --input {dir}/short.txt", "short.txt:3: expected '<seconds> key <KeyName>'")]
+    [InlineData("--headless --input {dir}/binary.txt", "binary.txt:1: ")]
+    public void Exits_2_naming_the_problem_in_one_line_and_never_a_stack_trace(string args, string message)
+    {
+        File.WriteAllLines(Path.Combine(_folder, "jump.txt"), ["0.5 key Space", "1 jump Space"]);
+        File.WriteAllLines(Path.Combine(_folder, "backwards.txt"), ["2 key Space", "1 key Space"]);
+        File.WriteAllLines(Path.Combine(_folder, "soon.txt"), ["soon key Space"]);
+        File.WriteAllLines(Path.Combine(_folder, "short.txt"), ["# taps", "", "1 key"]);
+        File.WriteAllBytes(Path.Combine(_folder, "binary.txt"), [0x89, 0x50, 0x4E, 0x47, 0x00, 0xFF, 0xFE, 0x0A]);
+
+        var result = GameProcess.Run(
+            [.. args.Replace("{dir}", _folder, StringComparison.Ordinal).Split(' '), "--settings", Path.Combine(_folder, "settings.json")],
+            new Dictionary<string, string?>(),
+            TimeSpan.FromSeconds(60));
+
+        Assert.Equal(2, result.ExitCode);
+        var first = result.Stderr.Split('\n')[0];
+        Assert.StartsWith("arrowduel: ", first, StringComparison.Ordinal);
+        Assert.Contains(message, first, StringComparison.Ordinal);
+        var all = result.Stdout + result.Stderr;
+        Assert.DoesNotContain("   at ", all, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", all, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(_folder, "settings.json")), "a refused start wrote the settings file");
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+}

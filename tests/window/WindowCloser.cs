@@ -1,0 +1,123 @@
+using System.Runtime.InteropServices;
+
+namespace ArrowDuel.Tests.Window;
+
+/// <summary>
+/// Closes a game's window the way a window manager does when the player clicks its close button: a
+/// WM_DELETE_WINDOW client message to the top-level window that belongs to the game's process.
+/// </summary>
+public static partial class WindowCloser
+{
+    private const int ClientMessage = 33;
+
+    /// <summary>Sends the close request; false if no window of that process is on the display.</summary>
+    public static bool Close(string display, int processId)
+    {
+        var d = XOpenDisplay(display);
+        if (d == IntPtr.Zero)
+        {
+            throw new InvalidOperationException($"cannot open X display {display}");
+        }
+        try
+        {
+            var window = FindWindow(d, processId);
+            if (window == 0)
+            {
+                return false;
+            }
+            var message = new XClientMessageEvent
+            {
+                Type = ClientMessage,
+                Window = window,
+                MessageType = XInternAtom(d, "WM_PROTOCOLS", 0),
+                Format = 32,
+                Data0 = (long)XInternAtom(d, "WM_DELETE_WINDOW", 0),
+            };
+            _ = XSendEvent(d, window, 0, 0, ref message);
+            _ = XFlush(d);
+            return true;
+        }
+        finally
+        {
+            _ = XCloseDisplay(d);
+        }
+    }
+
+    private static ulong FindWindow(IntPtr d, int processId)
+    {
+        var pidAtom = XInternAtom(d, "_NET_WM_PID", 0);
+        _ = XQueryTree(d, XDefaultRootWindow(d), out _, out _, out var children, out var count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var window = (ulong)Marshal.ReadInt64(children, i * sizeof(long));
+                // Without a window manager the game's windows are the root's own children; format 32 items are C longs.
+                if (XGetWindowProperty(d, window, pidAtom, 0, 1, 0, 6, out _, out var format, out var items, out _, out var value) == 0 && value != IntPtr.Zero)
+                {
+                    var pid = format == 32 && items == 1 ? Marshal.ReadInt64(value) : -1;
+                    _ = XFree(value);
+                    if (pid == processId)
+                    {
+                        return window;
+                    }
+                }
+            }
+            return 0;
+        }
+        finally
+        {
+            if (children != IntPtr.Zero)
+            {
+                _ = XFree(children);
+            }
+        }
+    }
+
+    /// <summary>XClientMessageEvent as laid out on 64-bit Linux, padded to the size of an XEvent.</summary>
+    [StructLayout(LayoutKind.Explicit, Size = 192)]
+    private struct XClientMessageEvent
+    {
+        [FieldOffset(0)]
+        public int Type;
+
+        [FieldOffset(32)]
+        public ulong Window;
+
+        [FieldOffset(40)]
+        public ulong MessageType;
+
+        [FieldOffset(48)]
+        public int Format;
+
+        [FieldOffset(56)]
+        public long Data0;
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial ulong XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial ulong XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XQueryTree(IntPtr display, ulong window, out ulong root, out ulong parent, out IntPtr children, out uint count);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetWindowProperty(IntPtr display, ulong window, ulong property, long offset, long length, int delete, ulong type, out ulong actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out IntPtr value);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSendEvent(IntPtr display, ulong window, int propagate, long eventMask, ref XClientMessageEvent e);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFlush(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(IntPtr data);
+}
