@@ -44,8 +44,10 @@ public sealed class GameAppTests : IDisposable
     public void Help_prints_the_usage_and_exits_0()
     {
         var stderr = new StringWriter();
-        Assert.Equal(GameApp.ExitOk, GameApp.Run(["--help"], Game, stderr));
-        Assert.Contains("--seconds S", stderr.ToString(), StringComparison.Ordinal);
+        var stdout = new StringWriter();
+        Assert.Equal(GameApp.ExitOk, GameApp.Run(["--help"], Game, stderr, stdout));
+        Assert.Contains("--seconds S", stdout.ToString(), StringComparison.Ordinal);
+        Assert.Empty(stderr.ToString());
     }
 
     [Theory]

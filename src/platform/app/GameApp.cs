@@ -13,7 +13,9 @@ public static class GameApp
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
-    public static int Run(IReadOnlyList<string> args, GameDefinition game, TextWriter stderr)
+    /// <param name="stderr">Where errors go.</param>
+    /// <param name="stdout">Where the help text goes; standard output when null.</param>
+    public static int Run(IReadOnlyList<string> args, GameDefinition game, TextWriter stderr, TextWriter? stdout = null)
     {
         GameOptions options;
         InputScript? script;
@@ -33,7 +35,7 @@ public static class GameApp
         }
         if (options.Help)
         {
-            stderr.WriteLine(CommandLine.Usage);
+            (stdout ?? Console.Out).WriteLine(CommandLine.Usage);
             return ExitOk;
         }
         GameEngine? engine = null;
