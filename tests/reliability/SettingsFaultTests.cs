@@ -57,17 +57,13 @@ public sealed class SettingsFaultTests : IDisposable
         Assert.Contains(Warnings(), w => w.Contains("cannot read", StringComparison.Ordinal));
     }
 
-    [Fact]
+    [UnixFact]
     public void A_read_only_folder_keeps_the_old_file_says_so_once_and_the_next_write_after_it_clears_succeeds()
     {
         File.WriteAllText(FilePath, "{\"SelectedBattleOption\": 2}");
         var store = Open();
-        using (var guard = ReadOnlyFolder.TryMake(_folder))
+        using (ReadOnlyFolder.TryMake(_folder) ?? throw new InvalidOperationException("cannot make the folder read-only (chattr +i as root, permission bits otherwise)"))
         {
-            if (guard is null)
-            {
-                return;
-            }
             store.SetInt("SelectedBattleOption", 1);
             store.SetInt("SelectedBattleOption", 0);
             Assert.Equal(0, store.GetInt("SelectedBattleOption"));
@@ -79,14 +75,10 @@ public sealed class SettingsFaultTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
     }
 
-    [Fact]
+    [RootFact]
     public void A_full_disk_leaves_the_old_file_whole_and_no_temporary_file()
     {
-        using var disk = TinyDisk.TryMount(16 * 1024);
-        if (disk is null)
-        {
-            return;
-        }
+        using var disk = TinyDisk.TryMount(16 * 1024) ?? throw new InvalidOperationException("cannot mount a tmpfs although running as root");
         var path = Path.Combine(disk.Path, "settings.json");
         File.WriteAllText(path, "{\"SelectedBattleOption\": 2}");
         var filler = Path.Combine(disk.Path, "filler");
