@@ -77,7 +77,7 @@ if (sections.Contains("speed"))
 {
     rows.AddRange(SpeedBench.Run(say));
 }
-rows.Sort((a, b) => string.CompareOrdinal(a.Section, b.Section));
+rows = [.. rows.OrderBy(r => r.Section, StringComparer.Ordinal)];
 BenchEngine.CleanUp();
 
 Console.Out.Write(Report.Text(rows));

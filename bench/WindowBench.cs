@@ -30,11 +30,10 @@ internal static class WindowBench
                         $"540×960, uncapped, LP_NUM_THREADS=1; bare draws the duel's {items.Count} primitives: {DrawList.Describe(items)}");
                     yield return Row(Section, "frame work, wall time", "ms", game, bare, "work", "",
                         "poll to end of EndDrawing");
-                    yield return new ResultRow(Section, "  of which input / update / draw submit", "ms")
+                    yield return new ResultRow(Section, "  of which the engine's frame (RunFrame)", "ms")
                     {
-                        Median = game["input.median"],
-                        P99 = game["update.median"],
-                        BareMedian = double.NaN,
+                        Median = game["update.median"],
+                        P99 = game["update.p99"],
                         Note = string.Create(CultureInfo.InvariantCulture,
                             $"medians: input {game["input.median"]:F3}, engine frame {game["update.median"]:F3}, draw submit {game["draw.median"]:F3}, present {game["present.median"]:F3} ms; bare: input {bare["input.median"]:F3}, draw {bare["draw.median"]:F3}, present {bare["present.median"]:F3} ms"),
                     };
