@@ -78,6 +78,12 @@ public static class DesktopHost
             }
             stats.Add(GetFrameTime(), work.Elapsed.TotalMilliseconds);
             EndDrawing();
+            if (stats.Frames == 1)
+            {
+                // Written at once, for measuring start-up time.
+                engine.Log.Debug("first frame drawn");
+                engine.Log.Flush();
+            }
             if (last)
             {
                 break;

@@ -16,6 +16,9 @@ internal sealed class FrameStats
     private int _frames;
     private long _allocatedAtWarmUp;
 
+    /// <summary>Frames added so far.</summary>
+    public int Frames => _frames;
+
     public void Add(float intervalSeconds, double workMs)
     {
         _frames++;

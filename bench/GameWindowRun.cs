@@ -1,0 +1,215 @@
+using System.Diagnostics;
+using ArrowDuel.Duel;
+using ArrowDuel.Platform.Backends.Desktop;
+using ArrowDuel.Scenes;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace ArrowDuel.Bench;
+
+/// <summary>
+/// The game in a 540×960 window, hosted here rather than by the desktop host so each part of a frame can be
+/// timed: the same steps as the host's loop (letterbox, input, the engine's frame, drawing, presenting).
+/// </summary>
+internal static class GameWindowRun
+{
+    public const int Width = 540;
+    public const int Height = 960;
+    private const double FixedFrame = 1.0 / 60.0;
+
+    /// <summary>Frame cost, uncapped: the duel under autoplay, one 60 Hz frame of game time per frame.</summary>
+    public static void Cost(int warmUp, int frames)
+    {
+        using var engine = BenchEngine.Game(autoplay: true);
+        var driver = new ChainDriver(engine);
+        Run(engine, capped: false, (frame, box, samples, t) =>
+        {
+            driver.Drive(engine.Input);
+            return frame < warmUp + frames;
+        }, warmUp);
+    }
+
+    /// <summary>Pacing at the real 60 fps cap: the host's own timing, for this many seconds.</summary>
+    public static void Pacing(double warmUpSeconds, double seconds)
+    {
+        using var engine = BenchEngine.Game(autoplay: true);
+        var driver = new ChainDriver(engine);
+        var clock = Stopwatch.StartNew();
+        var measuring = false;
+        long cpuStart = 0;
+        double wallStart = 0;
+        long last = 0;
+        var samples = Run(engine, capped: true, (frame, box, s, t) =>
+        {
+            driver.Drive(engine.Input);
+            var now = clock.ElapsedTicks;
+            if (measuring)
+            {
+                s.Add("interval", FrameSamples.Ms(now - last));
+            }
+            else if (clock.Elapsed.TotalSeconds >= warmUpSeconds)
+            {
+                measuring = true;
+                cpuStart = CpuClock.ProcessNanoseconds();
+                wallStart = clock.Elapsed.TotalSeconds;
+            }
+            last = now;
+            if (measuring && clock.Elapsed.TotalSeconds - wallStart >= seconds)
+            {
+                s.Set("cpuShare", (CpuClock.ProcessNanoseconds() - cpuStart) / 1e9 / (clock.Elapsed.TotalSeconds - wallStart));
+                return false;
+            }
+            return true;
+        }, int.MaxValue);
+    }
+
+    /// <summary>
+    /// Input to effect, uncapped: real clicks on the duel button through the X server while an arrow is in the
+    /// player's zone; for each, the frame whose input saw the press and the frame that drew the new score.
+    /// </summary>
+    public static void Latency(int presses)
+    {
+        using var engine = BenchEngine.Game(autoplay: false);
+        var driver = new ChainDriver(engine);
+        using var x = XTest.Open();
+        var seenFrame = -1;
+        var pressedFrame = -1;
+        var buttonDown = false;
+        var lastScore = "";
+        var done = 0;
+        var cooldown = 0;
+        Run(engine, capped: false, (frame, box, s, phase) =>
+        {
+            if (phase == Phase.AfterPoll)
+            {
+                driver.Drive(engine.Input);
+                foreach (var e in engine.Input.PointerEvents)
+                {
+                    if (e.IsPress && pressedFrame >= 0 && seenFrame < 0)
+                    {
+                        seenFrame = frame;
+                        s.Add("pollsAfterInjection", frame - pressedFrame);
+                    }
+                }
+                return true;
+            }
+            if (phase == Phase.AfterUpdate)
+            {
+                var score = SceneSearch.Find(engine, "Score")?.GetComponent<Text>().Value ?? "";
+                if (score != lastScore && seenFrame >= 0)
+                {
+                    // The renderer reads the text when it draws this same frame.
+                    s.Add("framesAdded", frame - seenFrame);
+                    seenFrame = -1;
+                    pressedFrame = -1;
+                    done++;
+                    cooldown = 30;
+                }
+                else if (seenFrame >= 0 && frame - seenFrame > 10)
+                {
+                    // The arrow left the zone first: no score, not a latency sample.
+                    seenFrame = -1;
+                    pressedFrame = -1;
+                    cooldown = 30;
+                }
+                lastScore = score;
+                return true;
+            }
+            // After presenting: release a held button, or press when an arrow is in the zone.
+            if (x is null)
+            {
+                return false;
+            }
+            if (buttonDown && frame - pressedFrame >= 2)
+            {
+                x.Button(false);
+                buttonDown = false;
+            }
+            cooldown--;
+            var launcher = SceneSearch.Find(engine, "PlayerLauncher")?.TryGetComponent<ArrowController>();
+            if (!buttonDown && pressedFrame < 0 && cooldown <= 0 && launcher is { canBeClicked: true } && GameManager.currentState == GameState.play)
+            {
+                var at = GetWindowPosition();
+                var px = box.X + ((0f + (RectTransform.CanvasSize.X / 2f)) * box.Scale);
+                var py = box.Y + (((RectTransform.CanvasSize.Y / 2f) + 640f) * box.Scale);
+                x.MoveTo((int)(at.X + px), (int)(at.Y + py));
+                x.Button(true);
+                buttonDown = true;
+                pressedFrame = frame;
+            }
+            return done < presses && frame < 200_000;
+        }, 300, phases: true);
+    }
+
+    internal enum Phase
+    {
+        AfterPoll,
+        AfterUpdate,
+        AfterPresent,
+    }
+
+    private static FrameSamples Run(GameEngine engine, bool capped, Func<int, Letterbox, FrameSamples, Phase, bool> hook, int warmUp, bool phases = false)
+    {
+        GameWindow.Open((Width, Height));
+        if (!capped)
+        {
+            SetTargetFPS(0);
+            ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        var fonts = new FontSet(engine.Log, Path.Combine(AppContext.BaseDirectory, "fonts"));
+        var renderer = new CanvasRenderer(engine, fonts);
+        var samples = new FrameSamples();
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            engine.Start(MainScene.Name);
+            for (var frame = 0; !WindowShouldClose(); frame++)
+            {
+                var t0 = clock.ElapsedTicks;
+                var c0 = CpuClock.ProcessNanoseconds();
+                var box = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
+                DesktopInput.Poll(engine.Input, box);
+                var keepGoing = hook(frame, box, samples, Phase.AfterPoll);
+                var t1 = clock.ElapsedTicks;
+                engine.RunFrame(capped ? Math.Clamp(GetFrameTime(), 0.0, DesktopHost.MaxFrameSeconds) : FixedFrame);
+                if (phases)
+                {
+                    hook(frame, box, samples, Phase.AfterUpdate);
+                }
+                var t2 = clock.ElapsedTicks;
+                BeginDrawing();
+                ClearBackground(Color.Black);
+                renderer.Draw(box);
+                var t3 = clock.ElapsedTicks;
+                EndDrawing();
+                var t4 = clock.ElapsedTicks;
+                var c4 = CpuClock.ProcessNanoseconds();
+                if (phases)
+                {
+                    keepGoing = hook(frame, box, samples, Phase.AfterPresent);
+                }
+                if (frame >= warmUp && !capped && engine.Scenes.ActiveScene == MainScene.Name)
+                {
+                    samples.Add("work", FrameSamples.Ms(t4 - t0));
+                    samples.Add("cpu", (c4 - c0) / 1e6);
+                    samples.Add("input", FrameSamples.Ms(t1 - t0));
+                    samples.Add("update", FrameSamples.Ms(t2 - t1));
+                    samples.Add("draw", FrameSamples.Ms(t3 - t2));
+                    samples.Add("present", FrameSamples.Ms(t4 - t3));
+                }
+                if (!keepGoing)
+                {
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            renderer.Dispose();
+            fonts.Dispose();
+            CloseWindow();
+        }
+        samples.Print();
+        return samples;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Globalization;
+using ArrowDuel.Bench;
+
+// Child modes run one window measurement in a fresh process; the bench starts them itself.
+if (args.Length > 0 && args[0] == "--child")
+{
+    var n = (int i) => int.Parse(args[i], CultureInfo.InvariantCulture);
+    var d = (int i) => double.Parse(args[i], CultureInfo.InvariantCulture);
+    switch (args[1])
+    {
+        case "game-cost": GameWindowRun.Cost(n(2), n(3)); break;
+        case "bare-cost": BareWindowRun.Cost(args[2], n(3), n(4)); break;
+        case "game-pacing": GameWindowRun.Pacing(d(2), d(3)); break;
+        case "bare-pacing": BareWindowRun.Pacing(args[2], d(3), d(4)); break;
+        case "game-latency": GameWindowRun.Latency(n(2)); break;
+        case "bare-startup": BareWindowRun.Startup(); break;
+        default: Console.Error.WriteLine($"unknown child mode {args[1]}"); return 2;
+    }
+    BenchEngine.CleanUp();
+    return 0;
+}
+
+var all = new[] { "frame", "alloc", "input", "pacing", "startup", "speed" };
+var groups = new Dictionary<string, string[]>
+{
+    ["headless"] = ["alloc", "speed"],
+    ["window"] = ["frame", "input", "pacing"],
+};
+var sections = new HashSet<string>(all);
+string? output = null;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--only" when i + 1 < args.Length:
+            sections = [.. args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).SelectMany(s => groups.GetValueOrDefault(s, [s]))];
+            break;
+        case "--out" when i + 1 < args.Length:
+            output = args[++i];
+            break;
+        default:
+            Console.Error.WriteLine($"usage: dotnet run -c Release --project bench [-- --only {string.Join(',', all)},headless,window] [--out FILE]");
+            return 2;
+    }
+}
+if (sections.Except(all).ToList() is { Count: > 0 } unknown)
+{
+    Console.Error.WriteLine($"unknown section(s): {string.Join(", ", unknown)}; known: {string.Join(", ", all)}, headless, window");
+    return 2;
+}
+
+var clock = Stopwatch.StartNew();
+var say = (string s) => Console.Error.WriteLine($"[{clock.Elapsed.TotalSeconds,5:F0} s] {s}");
+var rows = new List<ResultRow>();
+if (sections.Overlaps(["frame", "input", "pacing", "startup"]))
+{
+    using var x = XServer.Get(out var problem);
+    if (x is null)
+    {
+        say($"skipping the window sections: {problem}");
+    }
+    else
+    {
+        rows.AddRange(WindowBench.Run(x, sections, say));
+        if (sections.Contains("startup"))
+        {
+            rows.AddRange(StartupBench.Run(x, say));
+        }
+    }
+}
+if (sections.Contains("alloc"))
+{
+    rows.AddRange(AllocationBench.Run(say));
+}
+if (sections.Contains("speed"))
+{
+    rows.AddRange(SpeedBench.Run(say));
+}
+rows = [.. rows.OrderBy(r => r.Section, StringComparer.Ordinal)];
+BenchEngine.CleanUp();
+
+Console.Out.Write(Report.Text(rows));
+var machine = MachineInfo.Describe();
+Console.Out.WriteLine(machine);
+output ??= RepoFile("docs/performance.md");
+var command = "dotnet run -c Release --project bench" + (args.Length > 0 ? " -- " + string.Join(' ', args) : "");
+Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(output))!);
+File.WriteAllText(output, Report.Markdown(rows, machine, command, clock.Elapsed));
+Console.Out.WriteLine($"written to {output}");
+return 0;
+
+// The repository's file, found from the current folder up (dotnet run starts in the caller's folder).
+static string RepoFile(string relative)
+{
+    for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir is not null; dir = dir.Parent)
+    {
+        if (File.Exists(Path.Combine(dir.FullName, "ArrowDuel.slnx")))
+        {
+            return Path.Combine(dir.FullName, relative);
+        }
+    }
+    return Path.Combine(Environment.CurrentDirectory, relative);
+}

@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Text;
+
+namespace ArrowDuel.Bench;
+
+/// <summary>The table of results, as plain text for the console and as Markdown for docs/performance.md.</summary>
+internal static class Report
+{
+    public static string Markdown(IReadOnlyList<ResultRow> rows, string machine, string command, TimeSpan took)
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("# Performance");
+        sb.AppendLine();
+        sb.AppendLine(CultureInfo.InvariantCulture, $"Measured {DateTime.Now:yyyy-MM-dd HH:mm} on {machine}.");
+        sb.AppendLine();
+        sb.AppendLine(CultureInfo.InvariantCulture, $"Command: `{command}` (took {took.TotalSeconds:F0} s). Window figures under Xvfb with Mesa llvmpipe and LP_NUM_THREADS=1, so drawing is software rendering on one core.");
+        sb.AppendLine("Ratio is the game's median over the bare baseline's median (for speeds, above 1 is better; for costs, below).");
+        sb.AppendLine();
+        sb.AppendLine("| Section | Measure | Unit | Median | p99 | Bare median | Bare p99 | Ratio | Goal | Notes |");
+        sb.AppendLine("|---|---|---|---:|---:|---:|---:|---:|---|---|");
+        foreach (var r in rows)
+        {
+            sb.AppendLine(CultureInfo.InvariantCulture,
+                $"| {r.Section} | {r.Name} | {r.Unit} | {F(r.Median)} | {F(r.P99)} | {F(r.BareMedian)} | {F(r.BareP99)} | {Ratio(r)} | {r.Goal} | {r.Note} |");
+        }
+        return sb.ToString();
+    }
+
+    public static string Text(IReadOnlyList<ResultRow> rows)
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine(CultureInfo.InvariantCulture, $"{"measure",-72} {"median",10} {"p99",10} {"bare",10} {"bare p99",10} {"ratio",8}  goal");
+        var section = "";
+        foreach (var r in rows)
+        {
+            if (r.Section != section)
+            {
+                section = r.Section;
+                sb.AppendLine(section);
+            }
+            var name = $"  {r.Name} [{r.Unit}]";
+            if (name.Length > 72)
+            {
+                name = name[..71] + "…";
+            }
+            sb.AppendLine(CultureInfo.InvariantCulture, $"{name,-72} {F(r.Median),10} {F(r.P99),10} {F(r.BareMedian),10} {F(r.BareP99),10} {Ratio(r),8}  {r.Goal}");
+        }
+        return sb.ToString();
+    }
+
+    private static string Ratio(ResultRow r) => double.IsNaN(r.Ratio) || double.IsInfinity(r.Ratio) ? "" : r.Ratio.ToString("F2", CultureInfo.InvariantCulture) + "×";
+
+    private static string F(double v) => double.IsNaN(v) ? "" : Math.Abs(v) >= 100 ? v.ToString("F0", CultureInfo.InvariantCulture) : v.ToString("0.###", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+
+namespace ArrowDuel.Bench;
+
+/// <summary>
+/// Process start to the first drawn frame: the game (its real start scene, at debug log level, which says
+/// "first frame drawn") beside a bare Raylib-cs window that loads the same fonts, both started through the
+/// dotnet host the same way; several runs each, alternating, median.
+/// </summary>
+internal static class StartupBench
+{
+    private const string Section = "5 Startup";
+    private const int Runs = 7;
+
+    public static IEnumerable<ResultRow> Run(XServer x, Action<string> say)
+    {
+        var folder = Directory.CreateTempSubdirectory("arrowduel-bench-start-").FullName;
+        var game = new List<double>();
+        var bare = new List<double>();
+        try
+        {
+            say("startup: one unmeasured run of each, to warm the disk cache");
+            Measure(x, Game(folder));
+            Measure(x, Bare());
+            for (var i = 0; i < Runs; i++)
+            {
+                say($"startup: run {i + 1} of {Runs}");
+                game.Add(Measure(x, Game(folder)));
+                bare.Add(Measure(x, Bare()));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        yield return new ResultRow(Section, "process start to first drawn frame", "ms")
+        {
+            Median = Stats.Median(game),
+            P99 = game.Max(),
+            BareMedian = Stats.Median(bare),
+            BareP99 = bare.Max(),
+            Goal = "≤ 1.3×",
+            Note = $"{Runs} runs each, p99 column is the slowest; both via `dotnet <dll>`, bare loads the same two fonts",
+        };
+    }
+
+    private static (string Dll, string[] Args, string Folder) Game(string folder) =>
+        (ChildProcess.GameDll, ["--window", "540x960", "--log-level", "debug", "--settings", Path.Combine(folder, "settings.json"), "--seconds", "30"], folder);
+
+    private static (string Dll, string[] Args, string Folder) Bare() => (ChildProcess.BenchDll, ["--child", "bare-startup"], "");
+
+    private static double Measure(XServer x, (string Dll, string[] Args, string Folder) what)
+    {
+        var start = ChildProcess.Start(x, what.Dll, what.Args);
+        if (what.Folder.Length > 0)
+        {
+            // The game's log file goes to the temporary folder, not the user's.
+            start.Environment["XDG_STATE_HOME"] = what.Folder;
+        }
+        var clock = Stopwatch.StartNew();
+        using var p = Process.Start(start)!;
+        p.ErrorDataReceived += static (_, _) => { };
+        p.BeginErrorReadLine();
+        double ms = double.NaN;
+        while (p.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.Contains("first frame drawn", StringComparison.Ordinal))
+            {
+                ms = clock.Elapsed.TotalMilliseconds;
+                break;
+            }
+        }
+        if (!p.HasExited)
+        {
+            p.Kill();
+        }
+        p.WaitForExit();
+        return double.IsNaN(ms) ? throw new InvalidOperationException($"{Path.GetFileName(what.Dll)} never said it drew a frame") : ms;
+    }
+}
