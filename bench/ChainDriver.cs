@@ -1,4 +1,5 @@
 using System.Globalization;
+using ArrowDuel.Duel;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Scenes;
 
@@ -6,7 +7,8 @@ namespace ArrowDuel.Bench;
 
 /// <summary>
 /// Plays round after round like a tireless player: closes adverts, starts from the splash, picks an opponent
-/// at home, and goes home from the result panel. The duel itself is left to the automatic player.
+/// at home, and goes home from the result panel. The duel itself is left to the automatic player. It only
+/// searches the tree when there can be something to press, so measured duel frames carry none of its cost.
 /// </summary>
 internal sealed class ChainDriver(GameEngine engine)
 {
@@ -15,7 +17,7 @@ internal sealed class ChainDriver(GameEngine engine)
     public void Drive(InputState input)
     {
         var scene = engine.Scenes.ActiveScene;
-        if (Active("AdCloseButton"))
+        if (engine.Ads.IsInterstitialShowing && Active("AdCloseButton"))
         {
             input.AddNamedClick("AdCloseButton");
         }
@@ -28,7 +30,7 @@ internal sealed class ChainDriver(GameEngine engine)
             input.AddNamedClick(string.Create(CultureInfo.InvariantCulture, $"OpponentButton{DuelsStarted % 3}"));
             DuelsStarted++;
         }
-        else if (scene == MainScene.Name && Active("HomeButton"))
+        else if (scene == MainScene.Name && GameManager.currentState == GameState.end && Active("HomeButton"))
         {
             input.AddNamedClick("HomeButton");
         }

@@ -18,10 +18,13 @@ public sealed class GameEngine : IDisposable
     public const double TimeEpsilon = 1e-6;
 
     private readonly List<Component> _components = [];
+    private readonly List<Component> _unstarted = [];
+    private readonly List<Component> _updaters = [];
     private readonly List<SceneObject> _roots = [];
     private readonly List<DelayedDestroy> _delayedDestroys = [];
     private readonly List<SceneObject> _built = [];
     private readonly Stream? _stdout;
+    private bool _destroyedSinceCompact;
     private int _buildDepth;
     private long _nextObjectId;
     private bool _disposed;
@@ -223,7 +226,12 @@ public sealed class GameEngine : IDisposable
     internal void ComponentAdded(Component component)
     {
         _components.Add(component);
+        _unstarted.Add(component);
         component.HasUpdate = HookOverrides.HasUpdate(component.GetType());
+        if (component.HasUpdate)
+        {
+            _updaters.Add(component);
+        }
         if (component.Object.InScene && component.Object.ActiveInHierarchy)
         {
             CreateAndEnable(component);
@@ -319,6 +327,7 @@ public sealed class GameEngine : IDisposable
                 CallHook(c, Hook.Destroy);
             }
             c.IsDestroyed = true;
+            _destroyedSinceCompact = true;
         }
         obj.IsDestroyedFlag = true;
     }
@@ -374,22 +383,31 @@ public sealed class GameEngine : IDisposable
 
     private void RunStartsAndUpdates()
     {
-        // Components created during the first-frame pass get theirs in the same pass.
-        for (var i = 0; i < _components.Count; i++)
+        // Only components still waiting for their first frame are visited; those created during this pass
+        // are appended and get theirs in the same pass. A component on an inactive object keeps waiting.
+        var kept = 0;
+        for (var i = 0; i < _unstarted.Count; i++)
         {
-            var c = _components[i];
-            if (!c.Started && c.Created && c.IsActiveAndEnabled)
+            var c = _unstarted[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+            if (c.Created && c.IsActiveAndEnabled)
             {
                 c.Started = true;
                 CallHook(c, Hook.Start);
+                continue;
             }
+            _unstarted[kept++] = c;
         }
+        _unstarted.RemoveRange(kept, _unstarted.Count - kept);
         // Components created during the per-frame pass wait for the next frame.
-        var count = _components.Count;
+        var count = _updaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _components[i];
-            if (c.HasUpdate && c.Started && c.IsActiveAndEnabled)
+            var c = _updaters[i];
+            if (c.Started && c.IsActiveAndEnabled)
             {
                 CallHook(c, Hook.Update);
             }
@@ -426,16 +444,27 @@ public sealed class GameEngine : IDisposable
 
     private void Compact()
     {
-        var kept = 0;
-        for (var i = 0; i < _components.Count; i++)
+        if (!_destroyedSinceCompact)
         {
-            var c = _components[i];
+            return;
+        }
+        _destroyedSinceCompact = false;
+        RemoveDestroyed(_components);
+        RemoveDestroyed(_updaters);
+    }
+
+    private static void RemoveDestroyed(List<Component> list)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
             if (!c.IsDestroyed)
             {
-                _components[kept++] = c;
+                list[kept++] = c;
             }
         }
-        _components.RemoveRange(kept, _components.Count - kept);
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     internal void CallHook(Component c, Hook hook, Collider2D? other = null)

@@ -69,7 +69,7 @@ public sealed class GameLog : IDisposable
             text = text.ReplaceLineEndings(" ");
         }
         Span<char> head = stackalloc char[48];
-        _clock().TryFormat(head, out var n, "F3", CultureInfo.InvariantCulture);
+        var n = FormatSeconds(_clock(), head);
         head[n++] = ' ';
         var name = Name(level);
         name.AsSpan().CopyTo(head[n..]);
@@ -131,6 +131,35 @@ public sealed class GameLog : IDisposable
             _used += Utf8.GetBytes(slice, _buffer.AsSpan(_used));
             text = text[slice.Length..];
         }
+    }
+
+    /// <summary>
+    /// Seconds with three decimals, as "F3" would print them, through whole milliseconds: formatting a double
+    /// costs several times more, and some lines are written every frame.
+    /// </summary>
+    internal static int FormatSeconds(double seconds, Span<char> into)
+    {
+        var ms = Math.Round(seconds * 1000.0, MidpointRounding.AwayFromZero);
+        if (!double.IsFinite(ms) || Math.Abs(ms) >= long.MaxValue / 2.0)
+        {
+            seconds.TryFormat(into, out var written, "F3", CultureInfo.InvariantCulture);
+            return written;
+        }
+        var whole = (long)ms;
+        var n = 0;
+        if (whole < 0)
+        {
+            into[n++] = '-';
+            whole = -whole;
+        }
+        (whole / 1000).TryFormat(into[n..], out var digits, default, CultureInfo.InvariantCulture);
+        n += digits;
+        into[n++] = '.';
+        var fraction = (int)(whole % 1000);
+        into[n++] = (char)('0' + (fraction / 100));
+        into[n++] = (char)('0' + (fraction / 10 % 10));
+        into[n++] = (char)('0' + (fraction % 10));
+        return n;
     }
 
     private static string Name(LogLevel level) => level switch
