@@ -399,7 +399,12 @@ public sealed class GameEngine : IDisposable
                 CallHook(c, Hook.Start);
                 continue;
             }
-            _unstarted[kept++] = c;
+            // Rewrite only what moved: a reference store costs a type check.
+            if (kept != i)
+            {
+                _unstarted[kept] = c;
+            }
+            kept++;
         }
         _unstarted.RemoveRange(kept, _unstarted.Count - kept);
         // Components created during the per-frame pass wait for the next frame.
@@ -432,7 +437,11 @@ public sealed class GameEngine : IDisposable
             }
             else
             {
-                _delayedDestroys[kept++] = d;
+                if (kept != i)
+                {
+                    _delayedDestroys[kept] = d;
+                }
+                kept++;
             }
         }
         for (var i = count; i < _delayedDestroys.Count; i++)
@@ -461,7 +470,11 @@ public sealed class GameEngine : IDisposable
             var c = list[i];
             if (!c.IsDestroyed)
             {
-                list[kept++] = c;
+                if (kept != i)
+                {
+                    list[kept] = c;
+                }
+                kept++;
             }
         }
         list.RemoveRange(kept, list.Count - kept);
