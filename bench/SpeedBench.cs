@@ -18,10 +18,9 @@ internal static class SpeedBench
             var driver = new ChainDriver(engine);
             engine.Start(MainScene.Name);
             var host = new HeadlessHost(engine) { BeforeFrame = driver.Drive };
-            var game = SpeedMeter.Measure(host.RunFrame, host.FrameSeconds, 1.0, 3.0);
             // The duel's bodies: two zones, and about two arrows in flight, one per lane.
             var bare = new BareAether([(0f, 250f), (0f, -270f)], [(-700f, -270f), (700f, 250f)], 700f);
-            var floor = SpeedMeter.Measure(bare.Step, 0.02, 0.5, 1.5);
+            var (game, floor) = SpeedMeter.Compare(host.RunFrame, host.FrameSeconds, bare.Step, 0.02, 4.0);
             yield return new ResultRow(Section, "duel (autoplay), engine s per wall s", "×real time")
             {
                 Median = game.Speed,
@@ -40,9 +39,8 @@ internal static class SpeedBench
             engine.Start(StressScene.Name);
             var host = new HeadlessHost(engine);
             var seconds = n >= 10000 ? 4.0 : 2.0;
-            var game = SpeedMeter.Measure(host.RunFrame, host.FrameSeconds, 1.0, seconds);
             var bare = new BareAether([(0f, 0f)], StressScene.Positions(n), StressScene.HalfWidth);
-            var floor = SpeedMeter.Measure(bare.Step, 0.02, 1.0, seconds);
+            var (game, floor) = SpeedMeter.Compare(host.RunFrame, host.FrameSeconds, bare.Step, 0.02, seconds * 2);
             costs.Add((n, 1.0 / game.Speed, 1.0 / floor.Speed));
             yield return new ResultRow(Section, $"{n} arrows in flight, engine s per wall s", "×real time")
             {

@@ -4,39 +4,71 @@ namespace ArrowDuel.Bench;
 
 /// <summary>
 /// Runs a step of simulation over and over for a stretch of wall time, after a warm-up, and gives the
-/// engine-seconds simulated per wall-second (median over short chunks) and the p99 of one step's time.
+/// engine-seconds simulated per wall-second (median over short chunks) and one step's median and p99 time.
+/// Two simulations compared with each other are measured in alternating rounds, so that both see the same
+/// machine: on a shared machine a lone stretch can run at half speed for a second.
 /// </summary>
 internal static class SpeedMeter
 {
-    public static (double Speed, double StepP99Ms, double StepMedianMs) Measure(Action step, double stepSeconds, double warmUpSeconds, double seconds)
+    private const int Rounds = 6;
+
+    public static ((double Speed, double StepP99Ms, double StepMedianMs) Game, (double Speed, double StepP99Ms, double StepMedianMs) Bare) Compare(
+        Action game, double gameStepSeconds, Action bare, double bareStepSeconds, double seconds)
+    {
+        WarmUp(game);
+        WarmUp(bare);
+        var gameRun = new Samples();
+        var bareRun = new Samples();
+        for (var round = 0; round < Rounds; round++)
+        {
+            Run(game, gameStepSeconds, seconds / Rounds, gameRun);
+            Run(bare, bareStepSeconds, seconds / Rounds, bareRun);
+        }
+        return (gameRun.Result(), bareRun.Result());
+    }
+
+    private static void WarmUp(Action step)
     {
         var clock = Stopwatch.StartNew();
-        var warmSteps = 0;
-        while (clock.Elapsed.TotalSeconds < warmUpSeconds || warmSteps < 100)
+        var steps = 0;
+        while (clock.Elapsed.TotalSeconds < 1.0 || steps < 100)
         {
             step();
-            warmSteps++;
+            steps++;
         }
-        var chunkSpeeds = new List<double>();
-        var stepMs = new List<double>();
-        clock.Restart();
+    }
+
+    private static void Run(Action step, double stepSeconds, double seconds, Samples into)
+    {
+        var clock = Stopwatch.StartNew();
         var chunkStart = 0L;
         var chunkSteps = 0;
-        while (clock.Elapsed.TotalSeconds < seconds || chunkSpeeds.Count < 3)
+        var chunks = 0;
+        while (clock.Elapsed.TotalSeconds < seconds || chunks < 2)
         {
             var before = clock.ElapsedTicks;
             step();
             var after = clock.ElapsedTicks;
-            stepMs.Add((after - before) * 1000.0 / Stopwatch.Frequency);
+            into.StepMs.Add((after - before) * 1000.0 / Stopwatch.Frequency);
             chunkSteps++;
             var chunkTicks = after - chunkStart;
-            if (chunkTicks >= Stopwatch.Frequency / 10)
+            if (chunkTicks >= Stopwatch.Frequency / 20)
             {
-                chunkSpeeds.Add(chunkSteps * stepSeconds / ((double)chunkTicks / Stopwatch.Frequency));
+                into.ChunkSpeeds.Add(chunkSteps * stepSeconds / ((double)chunkTicks / Stopwatch.Frequency));
                 chunkStart = after;
                 chunkSteps = 0;
+                chunks++;
             }
         }
-        return (Stats.Median(chunkSpeeds), Stats.P99(stepMs), Stats.Median(stepMs));
+    }
+
+    private sealed class Samples
+    {
+        public List<double> ChunkSpeeds { get; } = [];
+
+        public List<double> StepMs { get; } = [];
+
+        public (double Speed, double StepP99Ms, double StepMedianMs) Result() =>
+            (Stats.Median(ChunkSpeeds), Stats.P99(StepMs), Stats.Median(StepMs));
     }
 }
