@@ -16,32 +16,8 @@ internal static class BareWindowRun
 
     public static void Pacing(string drawList, double warmUpSeconds, double seconds)
     {
-        var clock = Stopwatch.StartNew();
-        var measuring = false;
-        long cpuStart = 0;
-        double wallStart = 0;
-        long last = 0;
-        Run(drawList, capped: true, (frame, s) =>
-        {
-            var now = clock.ElapsedTicks;
-            if (measuring)
-            {
-                s.Add("interval", FrameSamples.Ms(now - last));
-            }
-            else if (clock.Elapsed.TotalSeconds >= warmUpSeconds)
-            {
-                measuring = true;
-                cpuStart = CpuClock.ProcessNanoseconds();
-                wallStart = clock.Elapsed.TotalSeconds;
-            }
-            last = now;
-            if (measuring && clock.Elapsed.TotalSeconds - wallStart >= seconds)
-            {
-                s.Set("cpuShare", (CpuClock.ProcessNanoseconds() - cpuStart) / 1e9 / (clock.Elapsed.TotalSeconds - wallStart));
-                return false;
-            }
-            return true;
-        }, int.MaxValue);
+        var pacing = new PacingMeter(warmUpSeconds, seconds);
+        Run(drawList, capped: true, (_, s) => pacing.Tick(s), int.MaxValue);
     }
 
     /// <summary>Opens the window, draws one frame with the game's fonts, says so on standard output and closes.</summary>

@@ -34,32 +34,11 @@ internal static class GameWindowRun
     {
         using var engine = BenchEngine.Game(autoplay: true);
         var driver = new ChainDriver(engine);
-        var clock = Stopwatch.StartNew();
-        var measuring = false;
-        long cpuStart = 0;
-        double wallStart = 0;
-        long last = 0;
+        var pacing = new PacingMeter(warmUpSeconds, seconds);
         var samples = Run(engine, capped: true, (frame, box, s, t) =>
         {
             driver.Drive(engine.Input);
-            var now = clock.ElapsedTicks;
-            if (measuring)
-            {
-                s.Add("interval", FrameSamples.Ms(now - last));
-            }
-            else if (clock.Elapsed.TotalSeconds >= warmUpSeconds)
-            {
-                measuring = true;
-                cpuStart = CpuClock.ProcessNanoseconds();
-                wallStart = clock.Elapsed.TotalSeconds;
-            }
-            last = now;
-            if (measuring && clock.Elapsed.TotalSeconds - wallStart >= seconds)
-            {
-                s.Set("cpuShare", (CpuClock.ProcessNanoseconds() - cpuStart) / 1e9 / (clock.Elapsed.TotalSeconds - wallStart));
-                return false;
-            }
-            return true;
+            return pacing.Tick(s);
         }, int.MaxValue);
     }
 
