@@ -17,14 +17,11 @@ public sealed class GameEngine : IDisposable
     /// <summary>Slack in time comparisons, so that sums of frame lengths land on round times.</summary>
     public const double TimeEpsilon = 1e-6;
 
-    private readonly List<Component> _components = [];
-    private readonly List<Component> _unstarted = [];
-    private readonly List<Component> _updaters = [];
+    private readonly ComponentRegistry _components;
     private readonly List<SceneObject> _roots = [];
-    private readonly List<DelayedDestroy> _delayedDestroys = [];
+    private readonly DestroyQueue _delayedDestroys;
     private readonly List<SceneObject> _built = [];
     private readonly Stream? _stdout;
-    private bool _destroyedSinceCompact;
     private int _buildDepth;
     private long _nextObjectId;
     private bool _disposed;
@@ -32,6 +29,8 @@ public sealed class GameEngine : IDisposable
     public GameEngine(EngineOptions options)
     {
         Options = options;
+        _components = new ComponentRegistry(this);
+        _delayedDestroys = new DestroyQueue(this);
         Time = new EngineTime();
         Log = new GameLog(() => Time.TimeAsDouble, options.LogLevel);
         if (options.LogOutputs.Count == 0)
@@ -158,11 +157,11 @@ public sealed class GameEngine : IDisposable
         SyntheticInput?.Invoke(Input);
         Physics.Advance();
         Ui.Dispatch();
-        RunStartsAndUpdates();
+        _components.RunStartsAndUpdates();
         DelayedCalls.RunDue();
-        RunDelayedDestroys();
+        _delayedDestroys.RunDue();
         Scenes.ApplyPending();
-        Compact();
+        _components.Compact();
         Log.Flush();
     }
 
@@ -226,12 +225,6 @@ public sealed class GameEngine : IDisposable
     internal void ComponentAdded(Component component)
     {
         _components.Add(component);
-        _unstarted.Add(component);
-        component.HasUpdate = HookOverrides.HasUpdate(component.GetType());
-        if (component.HasUpdate)
-        {
-            _updaters.Add(component);
-        }
         if (component.Object.InScene && component.Object.ActiveInHierarchy)
         {
             CreateAndEnable(component);
@@ -294,7 +287,7 @@ public sealed class GameEngine : IDisposable
     }
 
     internal void DestroyLater(SceneObject obj, float seconds) =>
-        _delayedDestroys.Add(new DelayedDestroy(Time.TimeAsDouble + seconds, obj));
+        _delayedDestroys.Add(obj, seconds);
 
     internal void DestroyScene()
     {
@@ -305,7 +298,7 @@ public sealed class GameEngine : IDisposable
                 DestroyNow(_roots[i]);
             }
         }
-        _delayedDestroys.RemoveAll(static d => !d.Target.IsAlive);
+        _delayedDestroys.DropDead();
     }
 
     private void Teardown(SceneObject obj, bool wasActive)
@@ -327,7 +320,7 @@ public sealed class GameEngine : IDisposable
                 CallHook(c, Hook.Destroy);
             }
             c.IsDestroyed = true;
-            _destroyedSinceCompact = true;
+            _components.Destroyed();
         }
         obj.IsDestroyedFlag = true;
     }
@@ -381,105 +374,6 @@ public sealed class GameEngine : IDisposable
         }
     }
 
-    private void RunStartsAndUpdates()
-    {
-        // Only components still waiting for their first frame are visited; those created during this pass
-        // are appended and get theirs in the same pass. A component on an inactive object keeps waiting.
-        var kept = 0;
-        for (var i = 0; i < _unstarted.Count; i++)
-        {
-            var c = _unstarted[i];
-            if (c.IsDestroyed)
-            {
-                continue;
-            }
-            if (c.Created && c.IsActiveAndEnabled)
-            {
-                c.Started = true;
-                CallHook(c, Hook.Start);
-                continue;
-            }
-            // Rewrite only what moved: a reference store costs a type check.
-            if (kept != i)
-            {
-                _unstarted[kept] = c;
-            }
-            kept++;
-        }
-        _unstarted.RemoveRange(kept, _unstarted.Count - kept);
-        // Components created during the per-frame pass wait for the next frame.
-        var count = _updaters.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = _updaters[i];
-            if (c.Started && c.IsActiveAndEnabled)
-            {
-                CallHook(c, Hook.Update);
-            }
-        }
-    }
-
-    private void RunDelayedDestroys()
-    {
-        var now = Time.TimeAsDouble + TimeEpsilon;
-        var kept = 0;
-        var count = _delayedDestroys.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var d = _delayedDestroys[i];
-            if (!d.Target.IsAlive)
-            {
-                continue;
-            }
-            if (d.Due <= now)
-            {
-                DestroyNow(d.Target);
-            }
-            else
-            {
-                if (kept != i)
-                {
-                    _delayedDestroys[kept] = d;
-                }
-                kept++;
-            }
-        }
-        for (var i = count; i < _delayedDestroys.Count; i++)
-        {
-            _delayedDestroys[kept++] = _delayedDestroys[i];
-        }
-        _delayedDestroys.RemoveRange(kept, _delayedDestroys.Count - kept);
-    }
-
-    private void Compact()
-    {
-        if (!_destroyedSinceCompact)
-        {
-            return;
-        }
-        _destroyedSinceCompact = false;
-        RemoveDestroyed(_components);
-        RemoveDestroyed(_updaters);
-    }
-
-    private static void RemoveDestroyed(List<Component> list)
-    {
-        var kept = 0;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.IsDestroyed)
-            {
-                if (kept != i)
-                {
-                    list[kept] = c;
-                }
-                kept++;
-            }
-        }
-        list.RemoveRange(kept, list.Count - kept);
-    }
-
     internal void CallHook(Component c, Hook hook, Collider2D? other = null)
     {
         try
@@ -503,6 +397,4 @@ public sealed class GameEngine : IDisposable
             Errors.Report(e, c.Object, c, HookNames.Of(hook));
         }
     }
-
-    private readonly record struct DelayedDestroy(double Due, SceneObject Target);
 }

@@ -1,0 +1,97 @@
+namespace ArrowDuel.Platform.Core;
+
+/// <summary>
+/// The engine's components in creation order, with the two short lists the frame walks: those still waiting
+/// for their first-frame hook and those that have a per-frame hook. Destroyed components leave the lists at
+/// the end of the frame they were destroyed in.
+/// </summary>
+internal sealed class ComponentRegistry(GameEngine engine)
+{
+    private readonly List<Component> _all = [];
+    private readonly List<Component> _unstarted = [];
+    private readonly List<Component> _updaters = [];
+    private bool _destroyedSinceCompact;
+
+    public int Count => _all.Count;
+
+    public void Add(Component component)
+    {
+        _all.Add(component);
+        _unstarted.Add(component);
+        component.HasUpdate = HookOverrides.HasUpdate(component.GetType());
+        if (component.HasUpdate)
+        {
+            _updaters.Add(component);
+        }
+    }
+
+    public void Destroyed() => _destroyedSinceCompact = true;
+
+    /// <summary>First-frame hooks for components that have not had one, then every active component's per-frame hook.</summary>
+    public void RunStartsAndUpdates()
+    {
+        // Components created during this pass are appended and get theirs in the same pass; one on an
+        // inactive object keeps waiting.
+        var kept = 0;
+        for (var i = 0; i < _unstarted.Count; i++)
+        {
+            var c = _unstarted[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+            if (c.Created && c.IsActiveAndEnabled)
+            {
+                c.Started = true;
+                engine.CallHook(c, Hook.Start);
+                continue;
+            }
+            // Rewrite only what moved: a reference store costs a type check.
+            if (kept != i)
+            {
+                _unstarted[kept] = c;
+            }
+            kept++;
+        }
+        _unstarted.RemoveRange(kept, _unstarted.Count - kept);
+        // Components created during the per-frame pass wait for the next frame.
+        var count = _updaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _updaters[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                engine.CallHook(c, Hook.Update);
+            }
+        }
+    }
+
+    public void Compact()
+    {
+        if (!_destroyedSinceCompact)
+        {
+            return;
+        }
+        _destroyedSinceCompact = false;
+        RemoveDestroyed(_all);
+        RemoveDestroyed(_updaters);
+    }
+
+    private static void RemoveDestroyed(List<Component> list)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.IsDestroyed)
+            {
+                if (kept != i)
+                {
+                    list[kept] = c;
+                }
+                kept++;
+            }
+        }
+        list.RemoveRange(kept, list.Count - kept);
+    }
+}
