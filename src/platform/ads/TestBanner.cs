@@ -59,7 +59,6 @@ internal sealed class TestBanner(GameEngine engine, int layer)
 
         var label = engine.CreateObject("AdBannerLabel", strip.Transform);
         label.Transform.Size = strip.Transform.Size;
-        label.Transform.AnchoredPosition = Vec2.Zero;
         label.AddComponent<Text>(t =>
         {
             t.Value = "Test banner";

@@ -124,6 +124,8 @@ public sealed class GameEngine : IDisposable
         else
         {
             obj.Transform.SetParent(parent);
+            // A new child starts on its anchor point, wherever the parent's pivot is.
+            obj.Transform.AnchoredPosition = Vec2.Zero;
         }
         if (_buildDepth > 0)
         {
