@@ -2,7 +2,7 @@ using ArrowDuel.Screens;
 
 namespace ArrowDuel.Scenes;
 
-/// <summary>The home scene ("home" from the splash, "Home" from a result panel): pick an opponent.</summary>
+/// <summary>The home scene ("home" from the splash, "Home" from a result panel): pick an opponent, or quit.</summary>
 public static class HomeScene
 {
     public const string Name = "home";
@@ -14,18 +14,20 @@ public static class HomeScene
         var options = e.CreateObject("BattleOptions").AddComponent<BattleOptionController>();
         SceneKit.Label(e, "Title", null, new Vec2(0f, 640f), "Choose your opponent", 84f, Palette.Ink, bold: true);
         SceneKit.Label(e, "Hint", null, new Vec2(0f, 550f), "Click a card, or use the arrow keys and Enter", 38f, Palette.Muted);
+        SceneKit.Label(e, "Odds", null, new Vec2(0f, 490f), "All three are equally lucky: only their looks differ", 34f, Palette.Muted);
         // The last opponent picked keeps the keyboard focus, so Enter replays the same duel.
         var last = e.Settings.GetInt("SelectedBattleOption", 0);
         for (var i = 0; i < Opponents.All.Length; i++)
         {
             var look = Opponents.All[i];
-            var card = SceneKit.Shape(e, $"OpponentButton{i}", null, new Vec2(0f, 260f - (i * 430f)), new Vec2(820f, 380f), Palette.Dusk, ImageShape.RoundedRectangle);
+            var card = SceneKit.Shape(e, $"OpponentButton{i}", null, new Vec2(0f, 260f - (i * 410f)), new Vec2(820f, 370f), Palette.Dusk, ImageShape.RoundedRectangle);
             card.CornerRadius = 44f;
             var index = i;
             var button = card.Object.AddComponent<Button>(b =>
             {
                 b.HoverColor = Palette.Lane;
                 b.PressedColor = Palette.Night;
+                b.GuardSeconds = SceneKit.ScreenGuardSeconds;
                 b.AutoFocus = index == last || (i == 0 && (last < 0 || last >= Opponents.All.Length));
             });
             button.OnClick.AddListener(() => options.updateChoise(index));
@@ -34,5 +36,8 @@ public static class HomeScene
             SceneKit.Label(e, "Trait", card.Transform, new Vec2(170f, 30f), look.Trait, 52f, look.Color, bold: true);
             SceneKit.Label(e, "Call", card.Transform, new Vec2(170f, -50f), "Duel »", 44f, Palette.Muted);
         }
+        // Escape keeps doing nothing here; leaving is a button of its own.
+        var quit = SceneKit.TextButton(e, "QuitButton", null, new Vec2(0f, -850f), new Vec2(360f, 110f), "Quit", Palette.Muted);
+        quit.OnClick.AddListener(e.Quit);
     }
 }

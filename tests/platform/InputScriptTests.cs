@@ -56,8 +56,8 @@ public sealed class InputScriptTests
         {
             AddButton(e, "hidden", clicks).Object.SetActive(false);
             AddButton(e, "disabled", clicks).Enabled = false;
-            AddButton(e, "first", clicks);
-            AddButton(e, "second", clicks);
+            AddButton(e, "first", clicks).Transform.Position = new Vec3(-200f, 0f, 0f);
+            AddButton(e, "second", clicks).Transform.Position = new Vec3(200f, 0f, 0f);
         });
         var script = InputScript.Parse(["0 click Go", "0.5 click Nobody"], "test");
         new HeadlessHost(t.Engine, 60, script).RunSeconds(1);
@@ -67,7 +67,9 @@ public sealed class InputScriptTests
 
     private static Button AddButton(GameEngine e, string label, List<string> clicks)
     {
-        var button = e.CreateObject("Go").AddComponent<Button>();
+        var obj = e.CreateObject("Go");
+        obj.Transform.Size = new Vec2(100f, 100f);
+        var button = obj.AddComponent<Button>();
         button.OnClick.AddListener(() => clicks.Add(label));
         return button;
     }

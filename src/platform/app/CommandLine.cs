@@ -9,17 +9,19 @@ public static class CommandLine
     public const string Usage = """
         usage: ArrowDuel [options]
           --headless            run without a window (fixed frame length, scripted input)
-          --seconds S           stop after S seconds of game time and exit 0
+          --seconds S           stop after S seconds of running (paused time included) and exit 0
           --fps N               headless frame rate (default 60)
           --seed N              random seed (same seed, frame rate and input give the same run)
           --scene NAME          start in scene NAME instead of the boot scene
-          --input FILE          timed input script: '<seconds> key <KeyName>' or '<seconds> click <ObjectName>' per line
+          --input FILE          timed input script: '<seconds> key <KeyName>', '<seconds> click <ObjectName>'
+                                or '<seconds> focus lost|gained' per line
           --autoplay            let the computer press the duel button for the player
           --reaction-ms N       autoplay's delay after an arrow enters the player's zone (default 200)
           --settings PATH       settings file (default: settings.json in the user's config folder)
           --log-level LEVEL     info or debug (debug adds scene loads and advertising requests and events)
           --screenshot PATH     window: save a PNG when --seconds runs out, then exit
           --window WxH          window: starting size in pixels (default: portrait, fitted to the screen)
+          --no-pause            keep playing while the window is in the background
           --ads-fill F          share of advert loads that succeed, 0 to 1 (default 1)
           --ads-latency S       seconds an advert takes to load (default 1)
           --help                show this text
@@ -53,6 +55,7 @@ public static class CommandLine
                 "--log-level" => o with { LogLevel = Level(Value()) },
                 "--screenshot" => o with { Screenshot = Value() },
                 "--window" => o with { WindowSize = Size(name, Value()) },
+                "--no-pause" => o with { NoPause = true },
                 "--ads-fill" => o with { AdsFill = Number(name, Value(), 0, 1) },
                 "--ads-latency" => o with { AdsLatency = Number(name, Value(), 0, 3600) },
                 "--help" or "-h" => o with { Help = true },

@@ -7,7 +7,7 @@ public sealed record GameOptions
 {
     public bool Headless { get; init; }
 
-    /// <summary>Stop after this many seconds of engine time (exit 0); null to run until the game quits.</summary>
+    /// <summary>Stop after this many seconds of running, paused time included (exit 0); null to run until the game quits.</summary>
     public double? Seconds { get; init; }
 
     /// <summary>Frames per second of the headless backend.</summary>
@@ -32,6 +32,9 @@ public sealed record GameOptions
 
     /// <summary>The window's starting size in pixels; null for a portrait window fitted to the screen.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Keep running while the window is in the background, whatever the stored preference says.</summary>
+    public bool NoPause { get; init; }
 
     public double AdsFill { get; init; } = 1.0;
 

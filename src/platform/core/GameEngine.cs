@@ -1,6 +1,7 @@
 using ArrowDuel.Platform.Ads;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
+using ArrowDuel.Platform.Pause;
 using ArrowDuel.Platform.Physics;
 using ArrowDuel.Platform.Storage;
 using ArrowDuel.Platform.UI;
@@ -16,6 +17,9 @@ public sealed class GameEngine : IDisposable
 {
     /// <summary>Slack in time comparisons, so that sums of frame lengths land on round times.</summary>
     public const double TimeEpsilon = 1e-6;
+
+    /// <summary>The platform's preferences (volume, mute, pausing in the background), beside the settings file.</summary>
+    public const string PreferencesFileName = "preferences.json";
 
     private readonly ComponentRegistry _components;
     private readonly List<SceneObject> _roots = [];
@@ -46,6 +50,9 @@ public sealed class GameEngine : IDisposable
         Random = new RandomSource(options.Seed);
         Input = new InputState();
         Settings = new SettingsStore(options.SettingsPath ?? SettingsStore.DefaultPath(), Log);
+        // The platform's own stored values stay out of the game's settings file, in one beside it.
+        Preferences = new SettingsStore(Path.Combine(Path.GetDirectoryName(Settings.Path)!, PreferencesFileName), Log);
+        Pause = new PauseControl(this, options.PauseInBackground ?? Preferences.GetInt(PauseControl.PreferenceKey, 1) != 0);
         Scenes = new SceneManager(this);
         DelayedCalls = new DelayedCalls(this);
         Physics = new PhysicsWorld(this);
@@ -66,6 +73,12 @@ public sealed class GameEngine : IDisposable
     public InputState Input { get; }
 
     public SettingsStore Settings { get; }
+
+    /// <summary>The platform's own stored preferences; the game's settings stay alone in <see cref="Settings"/>.</summary>
+    public SettingsStore Preferences { get; }
+
+    /// <summary>Stops everything while the window is in the background.</summary>
+    public PauseControl Pause { get; }
 
     public SceneManager Scenes { get; }
 
@@ -151,9 +164,18 @@ public sealed class GameEngine : IDisposable
         return obj!;
     }
 
-    /// <summary>Runs one frame: time, fixed physics steps, UI events, first-frame and per-frame hooks, delayed work, scene load.</summary>
+    /// <summary>
+    /// Runs one frame: time, fixed physics steps, UI events, first-frame and per-frame hooks, delayed work, scene
+    /// load. While paused nothing of it runs; the frame only looks for the press that resumes.
+    /// </summary>
     public void RunFrame(double seconds)
     {
+        if (Pause.Hold(Input))
+        {
+            Ui.CancelPress();
+            Log.Flush();
+            return;
+        }
         Input.Captured = HasActiveModal();
         Time.Advance(seconds);
         SyntheticInput?.Invoke(Input);
@@ -181,6 +203,7 @@ public sealed class GameEngine : IDisposable
             DestroyNow(_roots[i]);
         }
         Settings.Save();
+        Preferences.Save();
         Errors.Summarise();
         Log.Dispose();
         _stdout?.Dispose();

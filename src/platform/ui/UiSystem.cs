@@ -4,23 +4,33 @@ using ArrowDuel.Platform.Input;
 namespace ArrowDuel.Platform.UI;
 
 /// <summary>
-/// Turns this frame's input into button presses and clicks: pointer presses and releases over the topmost
-/// button, clicks by object name from input scripts, Space and Enter on the focused button, Tab and the
-/// arrow keys to move the focus. While a modal overlay is shown only its own buttons can be reached.
+/// Turns this frame's input into button presses and clicks: pointer presses and releases go to the topmost
+/// element that takes the pointer (a blocking image swallows them), clicks by object name from input scripts
+/// land on the middle of that object as a pointer's would, Space and Enter press the focused button, Tab (back
+/// with Shift) and the arrow keys move the focus. A button that has only just come within reach ignores presses
+/// for its <see cref="Button.GuardSeconds"/>. While a modal overlay is shown only its own buttons can be reached.
+/// Runs in the frame's UI phase, after physics.
 /// </summary>
 public sealed class UiSystem
 {
     private readonly GameEngine _engine;
-    private readonly List<Button> _buttons = [];
+    private readonly UiReach _reach;
     private Button? _pressed;
 
-    internal UiSystem(GameEngine engine) => _engine = engine;
+    internal UiSystem(GameEngine engine)
+    {
+        _engine = engine;
+        _reach = new UiReach(engine);
+    }
 
-    /// <summary>The button Space and Enter press; null when none can take the focus.</summary>
+    /// <summary>The button Space and Enter press; kept on a reachable button whenever the screen has one.</summary>
     public Button? Focused { get; private set; }
 
-    /// <summary>Whether the keyboard moved the focus since the pointer was last used (the focus ring is shown then).</summary>
-    public bool KeyboardFocusVisible { get; private set; }
+    /// <summary>
+    /// Whether the focus ring shows: the last input came from the keyboard or a pad, or there was none yet, so
+    /// a screen opens with its ring on the button Enter would press. A click hides it until the next key.
+    /// </summary>
+    public bool KeyboardFocusVisible { get; private set; } = true;
 
     public void Focus(Button? button) => Focused = button;
 
@@ -40,61 +50,78 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>Forgets a press in progress (the pause took its release).</summary>
+    internal void CancelPress()
+    {
+        if (_pressed is not null)
+        {
+            _pressed.IsPressed = false;
+            _pressed = null;
+        }
+    }
+
     internal void Dispatch()
     {
         var input = _engine.Input;
+        _reach.Collect();
         UpdateHover(input.PointerPosition);
-        if (input.PointerEvents.Count == 0 && input.NamedClicks.Count == 0 && input.KeysDown.Count == 0)
-        {
-            return;
-        }
-        CollectButtons();
+        KeepFocus();
         foreach (var e in input.PointerEvents)
         {
             KeyboardFocusVisible = false;
+            var over = _reach.HitTest(e.Position, out _);
             if (e.IsPress)
             {
-                Press(HitTest(e.Position));
+                Press(over);
             }
             else
             {
-                Release(HitTest(e.Position));
+                Release(over);
             }
         }
         foreach (var name in input.NamedClicks)
         {
-            var button = FindByName(name);
-            if (button is null)
-            {
-                _engine.Log.Warning($"input: no active button named '{name}' to click");
-                continue;
-            }
-            Press(button);
-            Release(button);
+            KeyboardFocusVisible = false;
+            Click(name);
         }
         HandleKeys(input);
-        _buttons.Clear();
+    }
+
+    private void Click(string name)
+    {
+        if (_reach.FindByName(name) is not { } named)
+        {
+            _engine.Log.Warning($"input: no active button named '{name}' to click");
+            return;
+        }
+        var at = UiReach.Centre(named.Object);
+        var over = _reach.HitTest(at, out var hit);
+        if (over != named)
+        {
+            _engine.Log.Debug($"input: the click on '{name}' landed on '{hit?.Name}', which lies over it");
+        }
+        Press(over);
+        Release(_reach.HitTest(at, out _));
     }
 
     private void HandleKeys(InputState input)
     {
-        if (!IsReachable(Focused))
-        {
-            Focused = null;
-        }
         foreach (var key in input.KeysDown)
         {
+            KeyboardFocusVisible = true;
             switch (key)
             {
                 case Key.Space or Key.Enter:
-                    Focused ??= FirstReachable();
                     if (Focused is { } focused)
                     {
                         Press(focused);
                         Release(focused);
                     }
                     break;
-                case Key.Tab or Key.Right or Key.Down:
+                case Key.Tab:
+                    MoveFocus(input.ShiftHeld ? -1 : +1);
+                    break;
+                case Key.Right or Key.Down:
                     MoveFocus(+1);
                     break;
                 case Key.Left or Key.Up:
@@ -108,18 +135,18 @@ public sealed class UiSystem
 
     private void MoveFocus(int step)
     {
-        if (_buttons.Count == 0)
+        var buttons = _reach.Buttons;
+        if (buttons.Count == 0)
         {
             return;
         }
-        KeyboardFocusVisible = true;
-        var at = Focused is null ? (step > 0 ? -1 : 0) : _buttons.IndexOf(Focused);
-        for (var n = 0; n < _buttons.Count; n++)
+        var at = Focused is null ? (step > 0 ? -1 : 0) : buttons.IndexOf(Focused);
+        for (var n = 0; n < buttons.Count; n++)
         {
-            at = (at + step + _buttons.Count) % _buttons.Count;
-            if (_buttons[at].Interactable && _buttons[at].Focusable)
+            at = (at + step + buttons.Count) % buttons.Count;
+            if (CanFocus(buttons[at]))
             {
-                Focused = _buttons[at];
+                Focused = buttons[at];
                 return;
             }
         }
@@ -127,9 +154,14 @@ public sealed class UiSystem
 
     private void Press(Button? button)
     {
+        _pressed = null;
         if (button is null || !button.Interactable)
         {
-            _pressed = null;
+            return;
+        }
+        if (button.IsGuarded)
+        {
+            _engine.Log.Debug($"input: press on '{button.Object.Name}' ignored: it has only just come within reach");
             return;
         }
         _pressed = button;
@@ -161,37 +193,17 @@ public sealed class UiSystem
         {
             return;
         }
-        CollectButtons();
-        var top = HitTest(pointer.Value);
-        foreach (var b in _buttons)
-        {
-            b.IsHovered = b == top;
-        }
-        _buttons.Clear();
+        _reach.SetHover(_reach.HitTest(pointer.Value, out _));
     }
 
-    private Button? HitTest(Vec2 point)
+    /// <summary>Keeps the focus on a button the keyboard can reach, so the ring always has somewhere to be.</summary>
+    private void KeepFocus()
     {
-        for (var i = _buttons.Count - 1; i >= 0; i--)
+        if (Focused is not null && CanFocus(Focused) && _reach.Buttons.Contains(Focused))
         {
-            if (_buttons[i].Interactable && Contains(_buttons[i].Object, point))
-            {
-                return _buttons[i];
-            }
+            return;
         }
-        return null;
-    }
-
-    private Button? FindByName(string name)
-    {
-        foreach (var b in _buttons)
-        {
-            if (b.Object.Name == name)
-            {
-                return b;
-            }
-        }
-        return null;
+        Focused = FirstReachable();
     }
 
     /// <summary>
@@ -200,11 +212,12 @@ public sealed class UiSystem
     /// </summary>
     private Button? FirstReachable()
     {
+        var buttons = _reach.Buttons;
         Button? first = null;
-        for (var i = _buttons.Count - 1; i >= 0; i--)
+        for (var i = buttons.Count - 1; i >= 0; i--)
         {
-            var b = _buttons[i];
-            if (!b.Interactable || !b.Focusable)
+            var b = buttons[i];
+            if (!CanFocus(b))
             {
                 continue;
             }
@@ -217,63 +230,5 @@ public sealed class UiSystem
         return first;
     }
 
-    private bool IsReachable(Button? button) => button is not null && _buttons.Contains(button);
-
-    /// <summary>Active buttons in drawing order, only the modal overlay's while one is shown.</summary>
-    private void CollectButtons()
-    {
-        _buttons.Clear();
-        // Indexed: this runs every frame the pointer is over the window, and a foreach over the read-only list would box.
-        var roots = _engine.Roots;
-        var modal = false;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            modal |= roots[i].Modal && roots[i].ActiveInHierarchy;
-        }
-        for (var i = 0; i < roots.Count; i++)
-        {
-            if (!modal || roots[i].Modal)
-            {
-                Collect(roots[i]);
-            }
-        }
-    }
-
-    private void Collect(SceneObject obj)
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            return;
-        }
-        foreach (var c in obj.ComponentList)
-        {
-            if (c is Button b && b.IsActiveAndEnabled)
-            {
-                _buttons.Add(b);
-            }
-        }
-        for (var i = 0; i < obj.Transform.ChildCount; i++)
-        {
-            Collect(obj.Transform.GetChild(i).Object);
-        }
-    }
-
-    private static bool Contains(SceneObject obj, Vec2 point)
-    {
-        var t = obj.Transform;
-        var local = t.InverseTransformPoint(point);
-        var size = t.Size;
-        var left = -t.Pivot.X * size.X;
-        var bottom = -t.Pivot.Y * size.Y;
-        if (obj.TryGetComponent<Image>() is { Shape: ImageShape.Circle or ImageShape.Ring })
-        {
-            var cx = left + (size.X / 2f);
-            var cy = bottom + (size.Y / 2f);
-            var r = MathF.Min(size.X, size.Y) / 2f;
-            var dx = local.X - cx;
-            var dy = local.Y - cy;
-            return (dx * dx) + (dy * dy) <= r * r;
-        }
-        return local.X >= left && local.X <= left + size.X && local.Y >= bottom && local.Y <= bottom + size.Y;
-    }
+    private static bool CanFocus(Button b) => b.Interactable && b.Focusable;
 }

@@ -6,6 +6,8 @@ namespace ArrowDuel.Platform.Backends.Headless;
 /// <summary>
 /// Runs an engine with no window: every frame lasts exactly 1/fps seconds, input comes from a script (or a
 /// test's <see cref="BeforeFrame"/>), nothing is drawn. The same seed, frame rate and input give the same run.
+/// The host keeps its own clock of seconds run: it goes on while the engine is paused and its time stands still,
+/// so scripts and run lengths are counted in it.
 /// </summary>
 public sealed class HeadlessHost(GameEngine engine, int fps = 60, InputScript? script = null)
 {
@@ -16,11 +18,15 @@ public sealed class HeadlessHost(GameEngine engine, int fps = 60, InputScript? s
     /// <summary>Called with this frame's input before the frame runs, after the script's events.</summary>
     public Action<InputState>? BeforeFrame { get; set; }
 
+    /// <summary>Seconds run so far, paused time included; it starts at the engine's time and keeps to it until a pause.</summary>
+    public double Elapsed { get; private set; } = engine.Time.TimeAsDouble;
+
     public void RunFrame()
     {
         var input = Engine.Input;
         input.BeginFrame();
-        script?.Feed(input, Engine.Time.TimeAsDouble + FrameSeconds);
+        Elapsed += FrameSeconds;
+        script?.Feed(input, Elapsed);
         BeforeFrame?.Invoke(input);
         Engine.RunFrame(FrameSeconds);
     }
@@ -47,15 +53,15 @@ public sealed class HeadlessHost(GameEngine engine, int fps = 60, InputScript? s
         return false;
     }
 
-    /// <summary>Runs until engine time reaches <paramref name="seconds"/> from start, or the game quits.</summary>
+    /// <summary>Runs until <paramref name="seconds"/> from start have been run (paused time included), or the game quits.</summary>
     public void RunUntilTime(double seconds)
     {
-        while (!Engine.QuitRequested && Engine.Time.TimeAsDouble < seconds - GameEngine.TimeEpsilon)
+        while (!Engine.QuitRequested && Elapsed < seconds - GameEngine.TimeEpsilon)
         {
             RunFrame();
         }
     }
 
-    /// <summary>Runs for <paramref name="seconds"/> more of engine time.</summary>
-    public void RunSeconds(double seconds) => RunUntilTime(Engine.Time.TimeAsDouble + seconds);
+    /// <summary>Runs for <paramref name="seconds"/> more, paused or not.</summary>
+    public void RunSeconds(double seconds) => RunUntilTime(Elapsed + seconds);
 }
