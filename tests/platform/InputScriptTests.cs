@@ -19,6 +19,8 @@ public sealed class InputScriptTests
     [InlineData("1 key 2", 1, "unknown key '2'")]
     [InlineData("1 key Space,Tab", 1, "unknown key 'Space,Tab'")]
     [InlineData("1 press Space", 1, "unknown action 'press'")]
+    [InlineData("1 focus away", 1, "unknown focus change 'away'")]
+    [InlineData("1 key Shift+Banana", 1, "unknown key 'Shift+Banana'")]
     [InlineData("2 key Space\n1 key Enter", 2, "time 1 is earlier than the line before")]
     public void A_malformed_line_names_the_file_the_line_and_the_reason(string text, int line, string reason)
     {
