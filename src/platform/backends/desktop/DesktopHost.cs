@@ -52,6 +52,8 @@ public static class DesktopHost
         var work = new Stopwatch();
         var status = GameApp.ExitOk;
         var end = options.Seconds ?? double.PositiveInfinity;
+        // Seconds of running, paused time included, which --seconds counts.
+        var ran = 0.0;
         while (true)
         {
             if (WindowShouldClose())
@@ -66,8 +68,10 @@ public static class DesktopHost
             {
                 GameWindow.ToggleFullscreen();
             }
-            engine.RunFrame(Math.Clamp(GetFrameTime(), 0.0, MaxFrameSeconds));
-            var last = engine.QuitRequested || engine.Time.TimeAsDouble >= end - GameEngine.TimeEpsilon;
+            var frame = Math.Clamp(GetFrameTime(), 0.0, MaxFrameSeconds);
+            ran += frame;
+            engine.RunFrame(frame);
+            var last = engine.QuitRequested || ran >= end - GameEngine.TimeEpsilon;
 
             BeginDrawing();
             ClearBackground(Color.Black);

@@ -11,10 +11,12 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 /// </summary>
 internal static class DesktopInput
 {
+
     /// <summary>Fills this frame's input; true when the player asked to toggle fullscreen (F11 or Alt+Enter).</summary>
     public static bool Poll(InputState input, Letterbox box)
     {
         input.BeginFrame();
+        input.ShiftHeld = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
         var toggleFullscreen = false;
         int code;
         while ((code = GetKeyPressed()) != 0)
