@@ -40,10 +40,13 @@ public sealed class PauseControl
     /// </summary>
     internal bool Hold(InputState input)
     {
-        foreach (var focused in input.FocusChanges)
+        var changes = input.FocusChanges;
+        if (changes.Count > 0)
         {
-            HasFocus = focused;
-            if (!focused && PausesInBackground && !IsPaused)
+            // Only where the frame ends up counts: a window system that drops and gives back the focus while
+            // it sets the window up (seen at start) does not pause the game.
+            HasFocus = changes[^1];
+            if (!HasFocus && PausesInBackground && !IsPaused)
             {
                 SetPaused(true, "paused: the window is in the background");
             }
