@@ -137,6 +137,7 @@ internal static class GameWindowRun
         }
         var fonts = new FontSet(engine.Log, Path.Combine(AppContext.BaseDirectory, "fonts"));
         var renderer = new CanvasRenderer(engine, fonts);
+        var presenter = new RaylibPresenter();
         var samples = new FrameSamples();
         var clock = Stopwatch.StartNew();
         try
@@ -157,8 +158,8 @@ internal static class GameWindowRun
                 }
                 var t2 = clock.ElapsedTicks;
                 BeginDrawing();
-                ClearBackground(Color.Black);
-                renderer.Draw(box);
+                renderer.Draw(presenter.Begin(GetScreenWidth(), GetScreenHeight()), box);
+                presenter.Present();
                 var t3 = clock.ElapsedTicks;
                 EndDrawing();
                 var t4 = clock.ElapsedTicks;
@@ -184,6 +185,7 @@ internal static class GameWindowRun
         }
         finally
         {
+            presenter.Dispose();
             renderer.Dispose();
             fonts.Dispose();
             CloseWindow();

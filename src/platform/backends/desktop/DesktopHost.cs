@@ -2,7 +2,6 @@ using System.Diagnostics;
 using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Logging;
-using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace ArrowDuel.Platform.Backends.Desktop;
@@ -33,20 +32,22 @@ public static class DesktopHost
         }
         var fonts = new FontSet(engine.Log, Path.Combine(AppContext.BaseDirectory, "fonts"));
         var renderer = new CanvasRenderer(engine, fonts);
+        var presenter = new RaylibPresenter();
         try
         {
             engine.Start(scene);
-            return Loop(engine, options, signals, renderer);
+            return Loop(engine, options, signals, renderer, presenter);
         }
         finally
         {
+            presenter.Dispose();
             renderer.Dispose();
             fonts.Dispose();
             CloseWindow();
         }
     }
 
-    private static int Loop(GameEngine engine, GameOptions options, QuitSignals signals, CanvasRenderer renderer)
+    private static int Loop(GameEngine engine, GameOptions options, QuitSignals signals, CanvasRenderer renderer, RaylibPresenter presenter)
     {
         var stats = new FrameStats();
         var work = new Stopwatch();
@@ -70,11 +71,11 @@ public static class DesktopHost
             var last = engine.QuitRequested || engine.Time.TimeAsDouble >= end - GameEngine.TimeEpsilon;
 
             BeginDrawing();
-            ClearBackground(Color.Black);
-            renderer.Draw(box);
+            renderer.Draw(presenter.Begin(GetScreenWidth(), GetScreenHeight()), box);
+            presenter.Present();
             if (last && options.Screenshot is { } path)
             {
-                status = Screenshot(engine.Log, path);
+                status = Screenshot(engine.Log, presenter.Pixels, path);
             }
             stats.Add(GetFrameTime(), work.Elapsed.TotalMilliseconds);
             EndDrawing();
@@ -96,9 +97,9 @@ public static class DesktopHost
         return status;
     }
 
-    private static int Screenshot(GameLog log, string path)
+    private static int Screenshot(GameLog log, SkiaSharp.SKPixmap pixels, string path)
     {
-        if (ScreenCapture.Save(path) is { } error)
+        if (ScreenCapture.SavePng(pixels, path) is { } error)
         {
             log.Error($"cannot save the screenshot {path}: {error}");
             return GameApp.ExitFailure;
