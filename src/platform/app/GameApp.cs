@@ -33,6 +33,12 @@ public static class GameApp
             }
             return ExitUsage;
         }
+        if (options.Screenshot is { } shot && ScreenshotProblem(shot) is { } problem)
+        {
+            // Found before the run, not after it has played for --seconds.
+            stderr.WriteLine($"arrowduel: --screenshot: {problem}");
+            return ExitUsage;
+        }
         if (options.Help)
         {
             (stdout ?? Console.Out).WriteLine(CommandLine.Usage);
@@ -64,6 +70,17 @@ public static class GameApp
         {
             engine?.Dispose();
         }
+    }
+
+    private static string? ScreenshotProblem(string path)
+    {
+        if (path.Length == 0)
+        {
+            return "the file name is empty";
+        }
+        return Path.GetExtension(path).Equals(".png", StringComparison.OrdinalIgnoreCase)
+            ? null
+            : $"'{path}' does not end in .png (screenshots are PNG files)";
     }
 
     private static int Play(GameEngine engine, GameDefinition game, GameOptions options, InputScript? script, TextWriter stderr)

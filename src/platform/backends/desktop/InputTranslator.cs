@@ -8,7 +8,7 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 /// order, so a press and a release that arrive in the same frame are still a click on what the press landed on.
 /// A key's auto-repeat is not a press. Some X servers with XInput2 report a synthetic click twice, the copy a
 /// fraction of a millisecond later: a second press of the same button within <see cref="DuplicateWindowNs"/> is
-/// taken for that copy and dropped with its release.
+/// taken for that copy and dropped, and so is its release.
 /// </summary>
 internal sealed class InputTranslator
 {
@@ -19,7 +19,6 @@ internal sealed class InputTranslator
     private const int Buttons = 8;
     private readonly long[] _lastPress = new long[Buttons];
     private readonly bool[] _held = new bool[Buttons];
-    private readonly bool[] _dropRelease = new bool[Buttons];
     private Vector2? _pointer;
 
     public InputTranslator() => Array.Fill(_lastPress, long.MinValue);
@@ -77,7 +76,6 @@ internal sealed class InputTranslator
             return false;
         }
         var copy = !_held[e.Button] && _lastPress[e.Button] != long.MinValue && e.TimestampNs - _lastPress[e.Button] < DuplicateWindowNs;
-        _dropRelease[e.Button] = copy;
         if (copy)
         {
             return false;
@@ -87,15 +85,11 @@ internal sealed class InputTranslator
         return e.Button == PrimaryButton;
     }
 
+    /// <summary>Whether this up ends a press that counted; a copy's release, like any stray one, does not.</summary>
     private bool Release(in RawInputEvent e)
     {
         if (e.Button is < 0 or >= Buttons)
         {
-            return false;
-        }
-        if (_dropRelease[e.Button])
-        {
-            _dropRelease[e.Button] = false;
             return false;
         }
         var held = _held[e.Button];
