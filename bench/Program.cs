@@ -21,14 +21,15 @@ if (args.Length > 0 && args[0] == "--child")
     return 0;
 }
 
-var all = new[] { "frame", "alloc", "input", "pacing", "startup", "speed" };
+var all = new[] { "frame", "alloc", "input", "pacing", "startup", "speed", "draw" };
 var groups = new Dictionary<string, string[]>
 {
-    ["headless"] = ["alloc", "speed"],
+    ["headless"] = ["alloc", "speed", "draw"],
     ["window"] = ["frame", "input", "pacing"],
 };
 var sections = new HashSet<string>(all);
 string? output = null;
+string? pngFolder = null;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -39,8 +40,11 @@ for (var i = 0; i < args.Length; i++)
         case "--out" when i + 1 < args.Length:
             output = args[++i];
             break;
+        case "--png" when i + 1 < args.Length:
+            pngFolder = args[++i];
+            break;
         default:
-            Console.Error.WriteLine($"usage: dotnet run -c Release --project bench [-- --only {string.Join(',', all)},headless,window] [--out FILE]");
+            Console.Error.WriteLine($"usage: dotnet run -c Release --project bench [-- --only {string.Join(',', all)},headless,window] [--out FILE] [--png FOLDER]");
             return 2;
     }
 }
@@ -76,6 +80,10 @@ if (sections.Contains("alloc"))
 if (sections.Contains("speed"))
 {
     rows.AddRange(SpeedBench.Run(say));
+}
+if (sections.Contains("draw"))
+{
+    rows.AddRange(DrawBench.Run(say, pngFolder));
 }
 rows = [.. rows.OrderBy(r => r.Section, StringComparer.Ordinal)];
 BenchEngine.CleanUp();
