@@ -178,6 +178,10 @@ public sealed unsafe class DesktopHost : IGameHost, IDisposable
         {
             _engine.Log.Debug(summary);
         }
+        if (_translator.DroppedCopies > 0)
+        {
+            _engine.Log.Debug($"input: {_translator.DroppedCopies} repeated presses within {InputTranslator.DuplicateWindowNs / 1_000_000} ms taken for copies and dropped");
+        }
         _renderer.Dispose();
         _fonts.Dispose();
         _surface.Dispose();

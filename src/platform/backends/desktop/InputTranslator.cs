@@ -23,6 +23,9 @@ internal sealed class InputTranslator
 
     public InputTranslator() => Array.Fill(_lastPress, long.MinValue);
 
+    /// <summary>Presses dropped as copies so far, for the run's summary.</summary>
+    public int DroppedCopies { get; private set; }
+
     /// <summary>True when this frame's events asked to toggle fullscreen (F11 or Alt+Enter).</summary>
     public bool ToggleFullscreen { get; private set; }
 
@@ -78,6 +81,7 @@ internal sealed class InputTranslator
         var copy = !_held[e.Button] && _lastPress[e.Button] != long.MinValue && e.TimestampNs - _lastPress[e.Button] < DuplicateWindowNs;
         if (copy)
         {
+            DroppedCopies++;
             return false;
         }
         _held[e.Button] = true;
