@@ -89,6 +89,9 @@ public sealed unsafe class DesktopHost : IGameHost, IDisposable
     /// <summary>The window's top-left corner on the screen.</summary>
     internal (int X, int Y) Position => _window.Position;
 
+    /// <summary>Seconds between two refreshes of the window's display.</summary>
+    internal double RefreshSeconds => _window.RefreshSeconds;
+
     /// <summary>False runs frames back to back, as fast as they go (the bench's cost runs).</summary>
     internal bool Paced
     {
