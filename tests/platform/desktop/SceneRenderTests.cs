@@ -1,3 +1,4 @@
+using ArrowDuel.Platform.UI;
 using ArrowDuel.Scenes;
 using ArrowDuel.Tests.Game;
 using ArrowDuel.Tests.Platform.Ads;
@@ -98,7 +99,7 @@ public sealed class SceneRenderTests
         {
             shot.Draw();
         }
-        Assert.True(run.Component<ArrowDuel.Platform.UI.Button>("TapButton").IsHovered);
+        Assert.True(run.Component<Button>("TapButton").IsHovered);
 
         long allocated = 0;
         var measured = 0;
@@ -119,6 +120,39 @@ public sealed class SceneRenderTests
         }
         Assert.True(measured > 200);
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void The_glyphs_of_texts_that_left_the_screen_are_let_go()
+    {
+        using var run = Reach("home");
+        using var shot = new CanvasShot(run.Engine);
+        shot.Draw();
+        var homeTexts = shot.Renderer.KeptTexts;
+        run.Host.RunFrameClicking("OpponentButton0");
+        run.Host.RunFrames(2);
+        Assert.Equal(MainScene.Name, run.Engine.Scenes.ActiveScene);
+        for (var i = 0; i < 250; i++)
+        {
+            shot.Draw();
+        }
+        Assert.True(homeTexts > 5);
+        Assert.Equal(run.Engine.Roots.Sum(Texts), shot.Renderer.KeptTexts);
+    }
+
+    /// <summary>Visible texts with something to draw.</summary>
+    private static int Texts(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || !obj.IsAlive)
+        {
+            return 0;
+        }
+        var n = obj.TryGetComponent<Text>() is { Enabled: true, Value.Length: > 0 } ? 1 : 0;
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            n += Texts(obj.Transform.GetChild(i).Object);
+        }
+        return n;
     }
 
     /// <summary>Active, live objects of a subtree: what the renderer visits.</summary>
