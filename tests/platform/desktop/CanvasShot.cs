@@ -30,11 +30,11 @@ public sealed class CanvasShot : IDisposable
 
     public SKCanvas Canvas => _surface.Canvas;
 
-    /// <summary>Draws the engine's current frame; <paramref name="name"/> names its PNG when renders are kept.</summary>
-    public void Draw(string name = "frame")
+    /// <summary>Draws the engine's current frame; a named one is kept as PNG when renders are kept.</summary>
+    public void Draw(string? name = null)
     {
         Renderer.Draw(Canvas, Box);
-        if (Environment.GetEnvironmentVariable("ARROWDUEL_RENDERS") is { Length: > 0 } folder)
+        if (name is not null && Environment.GetEnvironmentVariable("ARROWDUEL_RENDERS") is { Length: > 0 } folder)
         {
             using var pixels = _surface.PeekPixels();
             Assert.Null(ScreenCapture.SavePng(pixels, Path.Combine(folder, $"{name}.png")));
