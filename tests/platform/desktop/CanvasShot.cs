@@ -18,7 +18,7 @@ public sealed class CanvasShot : IDisposable
         _engine = engine;
         _fonts = new FontSet(engine.Log, fontFolder ?? Path.Combine(AppContext.BaseDirectory, "fonts"));
         Renderer = new CanvasRenderer(engine, _fonts);
-        _surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        _surface = SKSurface.Create(new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         Box = Letterbox.Fit(width, height);
     }
 
