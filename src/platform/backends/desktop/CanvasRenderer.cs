@@ -88,7 +88,7 @@ internal sealed class CanvasRenderer : IDisposable
             return false;
         }
         var image = FirstEnabled<Image>(root);
-        if (image is null || image.Shape != ImageShape.Rectangle || image.Color.A < 1f
+        if (image is null || image.Shape != ImageShape.Rectangle || ButtonLook(image.Color, FirstEnabled<Button>(root)).A < 1f
             || (image.FillMethod != FillMethod.None && image.FillAmount < 1f))
         {
             return false;
