@@ -75,7 +75,8 @@ public static class DesktopHost
             presenter.Present();
             if (last && options.Screenshot is { } path)
             {
-                status = Screenshot(engine.Log, presenter.Pixels, path);
+                using var pixels = presenter.Pixels;
+                status = Screenshot(engine.Log, pixels, path);
             }
             stats.Add(GetFrameTime(), work.Elapsed.TotalMilliseconds);
             EndDrawing();

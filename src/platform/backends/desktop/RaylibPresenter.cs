@@ -29,6 +29,7 @@ internal sealed class RaylibPresenter : IDisposable
         return _canvas!;
     }
 
+    /// <summary>A view of the last frame's pixels, for the caller to dispose.</summary>
     public SKPixmap Pixels => _pixels!.PeekPixels();
 
     /// <summary>Uploads what was drawn and draws it over the whole window.</summary>
