@@ -51,7 +51,7 @@ for (var i = 0; i < args.Length; i++)
             pngFolder = args[++i];
             break;
         default:
-            Console.Error.WriteLine($"usage: dotnet run -c Release --project bench [-- --only {string.Join(',', all)},headless,window] [--out FILE] [--png FOLDER]");
+            Console.Error.WriteLine($"usage: dotnet run -c Release --project bench [-- --only {string.Join(',', all)},headless,window] [--pacing-seconds S] [--out FILE] [--png FOLDER]");
             return 2;
     }
 }
