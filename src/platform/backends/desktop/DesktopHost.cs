@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Input;
@@ -77,8 +78,10 @@ public sealed unsafe class DesktopHost : IGameHost, IDisposable
             SDL_Quit();
             return null;
         }
-        engine.Log.Info($"window: {window.Size.Width}x{window.Size.Height} on {SDL_GetCurrentVideoDriver()}");
-        return new DesktopHost(engine, window);
+        var host = new DesktopHost(engine, window);
+        var pacing = host._vsync ? "by vsync" : string.Create(CultureInfo.InvariantCulture, $"to {1.0 / window.RefreshSeconds:F1} Hz by sleeping");
+        engine.Log.Info($"window: {window.Size.Width}x{window.Size.Height} on {SDL_GetCurrentVideoDriver()}, frames paced {pacing}");
+        return host;
     }
 
     public bool CloseRequested => _events.CloseRequested;
