@@ -10,7 +10,7 @@ namespace ArrowDuel.Platform.Core;
 
 /// <summary>
 /// The engine: scene objects, the frame loop and the services components reach through their object.
-/// One thread; a backend calls <see cref="RunFrame"/> once per frame with the frame's length after filling
+/// One thread; a backend calls <see cref="RunFrame(double, double)"/> once per frame with the frame's length after filling
 /// <see cref="Input"/>, then draws. Several engines can live in one process (tests do).
 /// </summary>
 public sealed class GameEngine : IDisposable
@@ -164,11 +164,15 @@ public sealed class GameEngine : IDisposable
         return obj!;
     }
 
+    /// <summary>Runs one frame: time, fixed physics steps, UI events, first-frame and per-frame hooks, delayed work, scene load.</summary>
+    public void RunFrame(double seconds) => RunFrame(seconds, seconds);
+
     /// <summary>
-    /// Runs one frame: time, fixed physics steps, UI events, first-frame and per-frame hooks, delayed work, scene
-    /// load. While paused nothing of it runs; the frame only looks for the press that resumes.
+    /// Runs one frame whose engine time advances by <paramref name="seconds"/> while the unscaled clock advances by
+    /// <paramref name="unscaledSeconds"/> (the real time that passed, which may be longer after a stall). While
+    /// paused nothing of it runs, neither clock moves; the frame only looks for the press that resumes.
     /// </summary>
-    public void RunFrame(double seconds)
+    public void RunFrame(double seconds, double unscaledSeconds)
     {
         if (Pause.Hold(Input))
         {
@@ -177,7 +181,7 @@ public sealed class GameEngine : IDisposable
             return;
         }
         Input.Captured = HasActiveModal();
-        Time.Advance(seconds);
+        Time.Advance(seconds, unscaledSeconds);
         SyntheticInput?.Invoke(Input);
         Physics.Advance();
         Ui.Dispatch();

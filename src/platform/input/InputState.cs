@@ -11,6 +11,7 @@ namespace ArrowDuel.Platform.Input;
 public sealed class InputState
 {
     private readonly List<Key> _keys = [];
+    private readonly List<KeyEvent> _keyEvents = [];
     private readonly List<PointerEvent> _pointer = [];
     private readonly List<string> _namedClicks = [];
     private readonly List<bool> _focusChanges = [];
@@ -28,6 +29,9 @@ public sealed class InputState
     public bool GetKeyDownRaw(Key key) => _keys.Contains(key);
 
     public IReadOnlyList<Key> KeysDown => _keys;
+
+    /// <summary>The keys that went down this frame with their timestamps, in order.</summary>
+    public IReadOnlyList<KeyEvent> KeyEvents => _keyEvents;
 
     public IReadOnlyList<PointerEvent> PointerEvents => _pointer;
 
@@ -63,19 +67,24 @@ public sealed class InputState
     public void BeginFrame()
     {
         _keys.Clear();
+        _keyEvents.Clear();
         _pointer.Clear();
         _namedClicks.Clear();
         _focusChanges.Clear();
         ShiftHeld = false;
     }
 
-    public void AddKey(Key key) => _keys.Add(key);
+    public void AddKey(Key key, long timestampNs = 0)
+    {
+        _keys.Add(key);
+        _keyEvents.Add(new KeyEvent(key, timestampNs));
+    }
 
     public void AddPointer(PointerEvent e) => _pointer.Add(e);
 
     public void SetPointerPosition(Vec2? position) => PointerPosition = position;
 
-    /// <summary>Press and release on the first active button with this object name.</summary>
+    /// <summary>A click on the middle of the first active button with this object name, landing on whatever lies on top there.</summary>
     public void AddNamedClick(string objectName) => _namedClicks.Add(objectName);
 
     /// <summary>The window gained (true) or lost (false) the focus; a minimised window counts as having lost it.</summary>
@@ -85,6 +94,7 @@ public sealed class InputState
     internal void ClearPresses()
     {
         _keys.Clear();
+        _keyEvents.Clear();
         _pointer.Clear();
         _namedClicks.Clear();
     }

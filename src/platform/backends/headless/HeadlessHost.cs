@@ -1,3 +1,4 @@
+using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Input;
 
@@ -6,30 +7,43 @@ namespace ArrowDuel.Platform.Backends.Headless;
 /// <summary>
 /// Runs an engine with no window: every frame lasts exactly 1/fps seconds, input comes from a script (or a
 /// test's <see cref="BeforeFrame"/>), nothing is drawn. The same seed, frame rate and input give the same run.
-/// The host keeps its own clock of seconds run: it goes on while the engine is paused and its time stands still,
-/// so scripts and run lengths are counted in it.
+/// Scripts and run lengths count seconds run, which go on while the engine is paused and its time stands still.
 /// </summary>
-public sealed class HeadlessHost(GameEngine engine, int fps = 60, InputScript? script = null)
+public sealed class HeadlessHost : IGameHost
 {
-    public GameEngine Engine { get; } = engine;
+    private readonly InputScript? _script;
+    private readonly FrameLoop _loop;
 
-    public double FrameSeconds { get; } = 1.0 / fps;
+    public HeadlessHost(GameEngine engine, int fps = 60, InputScript? script = null, QuitSignals? signals = null)
+    {
+        Engine = engine;
+        FrameSeconds = 1.0 / fps;
+        _script = script;
+        _loop = new FrameLoop(engine, this, signals);
+    }
+
+    public GameEngine Engine { get; }
+
+    public double FrameSeconds { get; }
 
     /// <summary>Called with this frame's input before the frame runs, after the script's events.</summary>
     public Action<InputState>? BeforeFrame { get; set; }
 
-    /// <summary>Seconds run so far, paused time included; it starts at the engine's time and keeps to it until a pause.</summary>
-    public double Elapsed { get; private set; } = engine.Time.TimeAsDouble;
+    bool IGameHost.CloseRequested => false;
 
-    public void RunFrame()
+    double IGameHost.BeginFrame(InputState input)
     {
-        var input = Engine.Input;
         input.BeginFrame();
-        Elapsed += FrameSeconds;
-        script?.Feed(input, Elapsed);
+        _script?.Feed(input, _loop.Elapsed + FrameSeconds);
         BeforeFrame?.Invoke(input);
-        Engine.RunFrame(FrameSeconds);
+        return FrameSeconds;
     }
+
+    void IGameHost.Present()
+    {
+    }
+
+    public void RunFrame() => _loop.RunFrame();
 
     public void RunFrames(int count)
     {
@@ -53,14 +67,11 @@ public sealed class HeadlessHost(GameEngine engine, int fps = 60, InputScript? s
         return false;
     }
 
+    /// <summary>Seconds run so far, paused time included; equal to engine time until the first pause.</summary>
+    public double Elapsed => _loop.Elapsed;
+
     /// <summary>Runs until <paramref name="seconds"/> from start have been run (paused time included), or the game quits.</summary>
-    public void RunUntilTime(double seconds)
-    {
-        while (!Engine.QuitRequested && Elapsed < seconds - GameEngine.TimeEpsilon)
-        {
-            RunFrame();
-        }
-    }
+    public void RunUntilTime(double seconds) => _loop.RunUntilTime(seconds);
 
     /// <summary>Runs for <paramref name="seconds"/> more, paused or not.</summary>
     public void RunSeconds(double seconds) => RunUntilTime(Elapsed + seconds);
