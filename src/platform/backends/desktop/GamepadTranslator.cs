@@ -26,7 +26,7 @@ internal sealed class GamepadTranslator
 
     public void Removed(uint pad) => _sticks.Remove(pad);
 
-    public void ButtonDown(InputState input, uint pad, PadButton button)
+    public void ButtonDown(InputState input, uint pad, PadButton button, long timestampNs = 0)
     {
         var key = button switch
         {
@@ -40,12 +40,12 @@ internal sealed class GamepadTranslator
         };
         if (key != Key.None && _sticks.ContainsKey(pad))
         {
-            input.AddKey(key);
+            input.AddKey(key, timestampNs);
         }
     }
 
     /// <summary>A left-stick axis moved to <paramref name="value"/> (−32768 to 32767; y grows downwards).</summary>
-    public void AxisMoved(InputState input, uint pad, PadAxis axis, int value)
+    public void AxisMoved(InputState input, uint pad, PadAxis axis, int value, long timestampNs = 0)
     {
         if (axis == PadAxis.Other || !_sticks.TryGetValue(pad, out var stick))
         {
@@ -56,7 +56,7 @@ internal sealed class GamepadTranslator
         if (now != 0 && now != before)
         {
             var key = axis == PadAxis.LeftX ? (now < 0 ? Key.Left : Key.Right) : (now < 0 ? Key.Up : Key.Down);
-            input.AddKey(key);
+            input.AddKey(key, timestampNs);
         }
         _sticks[pad] = axis == PadAxis.LeftX ? (now, stick.Y) : (stick.X, now);
     }
