@@ -20,7 +20,7 @@ public static class CommandLine
           --settings PATH       settings file (default: settings.json in the user's config folder)
           --log-level LEVEL     info or debug (debug adds scene loads and advertising requests and events)
           --screenshot PATH     window: save a PNG when --seconds runs out, then exit
-          --window WxH          window: starting size in pixels (default: portrait, fitted to the screen)
+          --window WxH          window: starting size in pixels (default: as last time, else portrait fitted to the screen)
           --no-pause            keep playing while the window is in the background
           --ads-fill F          share of advert loads that succeed, 0 to 1 (default 1)
           --ads-latency S       seconds an advert takes to load (default 1)
