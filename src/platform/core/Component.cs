@@ -63,7 +63,7 @@ public abstract class Component
                 return;
             }
             field = value;
-            Engine.ComponentEnabledChanged(this, value);
+            Engine.Lifecycle.ComponentEnabledChanged(this, value);
         }
     } = true;
 

@@ -5,7 +5,7 @@ namespace ArrowDuel.Platform.Core;
 /// for their first-frame hook and those that have a per-frame hook. Destroyed components leave the lists at
 /// the end of the frame they were destroyed in.
 /// </summary>
-internal sealed class ComponentRegistry(GameEngine engine)
+internal sealed class ComponentRegistry(HookDispatch hooks)
 {
     private readonly List<Component> _all = [];
     private readonly List<Component> _unstarted = [];
@@ -27,11 +27,16 @@ internal sealed class ComponentRegistry(GameEngine engine)
 
     public void Destroyed() => _destroyedSinceCompact = true;
 
-    /// <summary>First-frame hooks for components that have not had one, then every active component's per-frame hook.</summary>
-    public void RunStartsAndUpdates()
+    /// <summary>
+    /// First-frame hooks for components that have not had one. Components created during this pass are
+    /// appended and get theirs in the same pass; one on an inactive object keeps waiting.
+    /// </summary>
+    public void RunStarts()
     {
-        // Components created during this pass are appended and get theirs in the same pass; one on an
-        // inactive object keeps waiting.
+        if (_unstarted.Count == 0)
+        {
+            return;
+        }
         var kept = 0;
         for (var i = 0; i < _unstarted.Count; i++)
         {
@@ -43,7 +48,7 @@ internal sealed class ComponentRegistry(GameEngine engine)
             if (c.Created && c.IsActiveAndEnabled)
             {
                 c.Started = true;
-                engine.CallHook(c, Hook.Start);
+                hooks.Call(c, Hook.Start);
                 continue;
             }
             // Rewrite only what moved: a reference store costs a type check.
@@ -54,14 +59,18 @@ internal sealed class ComponentRegistry(GameEngine engine)
             kept++;
         }
         _unstarted.RemoveRange(kept, _unstarted.Count - kept);
-        // Components created during the per-frame pass wait for the next frame.
+    }
+
+    /// <summary>Every started, active component's per-frame hook; components created during the pass wait for the next frame.</summary>
+    public void RunUpdates()
+    {
         var count = _updaters.Count;
         for (var i = 0; i < count; i++)
         {
             var c = _updaters[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
-                engine.CallHook(c, Hook.Update);
+                hooks.Call(c, Hook.Update);
             }
         }
     }

@@ -1,20 +1,20 @@
 namespace ArrowDuel.Platform.Core;
 
 /// <summary>Objects to destroy once engine time reaches their due time; an object already gone just drops out.</summary>
-internal sealed class DestroyQueue(GameEngine engine)
+internal sealed class DestroyQueue(EngineTime time)
 {
     private readonly List<Entry> _pending = [];
 
     public int Count => _pending.Count;
 
-    public void Add(SceneObject obj, float seconds) => _pending.Add(new Entry(engine.Time.TimeAsDouble + seconds, obj));
+    public void Add(SceneObject obj, float seconds) => _pending.Add(new Entry(time.TimeAsDouble + seconds, obj));
 
     /// <summary>Forgets entries whose objects are gone (after a scene load destroyed them).</summary>
     public void DropDead() => _pending.RemoveAll(static d => !d.Target.IsAlive);
 
     public void RunDue()
     {
-        var now = engine.Time.TimeAsDouble + GameEngine.TimeEpsilon;
+        var now = time.TimeAsDouble + GameEngine.TimeEpsilon;
         var kept = 0;
         var count = _pending.Count;
         for (var i = 0; i < count; i++)

@@ -10,7 +10,10 @@ public sealed record EngineOptions
 
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
-    /// <summary>The settings file; null for the user's default file.</summary>
+    /// <summary>The game's folder under the user's config folder (the game's definition names it).</summary>
+    public string FolderName { get; init; } = "Game";
+
+    /// <summary>The settings file; null for "settings.json" in <see cref="FolderName"/>.</summary>
     public string? SettingsPath { get; init; }
 
     /// <summary>Where log lines go; standard output when empty.</summary>

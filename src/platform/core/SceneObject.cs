@@ -13,7 +13,7 @@ public sealed class SceneObject
         Engine = engine;
         Name = name;
         Transform = new RectTransform(this);
-        Id = engine.NextObjectId();
+        Id = engine.Tree.NextObjectId();
     }
 
     public GameEngine Engine { get; }
@@ -41,7 +41,7 @@ public sealed class SceneObject
         set
         {
             field = value;
-            Engine.RootLayerChanged(this);
+            Engine.Tree.RootLayerChanged(this);
         }
     }
 
@@ -62,7 +62,10 @@ public sealed class SceneObject
     /// <summary>True when the reference denotes a live object.</summary>
     public static bool Exists(SceneObject? obj) => obj is not null && obj.IsAlive;
 
-    /// <summary>Adds a component; on a live object it gets its creation and enable hooks at once.</summary>
+    /// <summary>
+    /// Adds a component; on a live object it gets its creation and enable hooks at once. A destroyed object
+    /// takes none: the engine reports the error, and the component returned stays outside the frame.
+    /// </summary>
     public T AddComponent<T>()
         where T : Component, new() => AddComponent<T>(null);
 
@@ -72,9 +75,14 @@ public sealed class SceneObject
     {
         var component = new T();
         component.Attach(this);
+        if (IsDestroyedFlag)
+        {
+            Engine.Lifecycle.ComponentAdded(component);
+            return component;
+        }
         configure?.Invoke(component);
         _components.Add(component);
-        Engine.ComponentAdded(component);
+        Engine.Lifecycle.ComponentAdded(component);
         return component;
     }
 
@@ -109,15 +117,15 @@ public sealed class SceneObject
         ActiveSelf = active;
         if (wasActive != ActiveInHierarchy)
         {
-            Engine.ActivationChanged(this, ActiveInHierarchy);
+            Engine.Lifecycle.ActivationChanged(this, ActiveInHierarchy);
         }
     }
 
     /// <summary>Destroys the object and its children now: from this call on they count as absent.</summary>
-    public void Destroy() => Engine.DestroyNow(this);
+    public void Destroy() => Engine.Lifecycle.DestroyNow(this);
 
     /// <summary>Destroys the object after a delay in seconds of engine time.</summary>
-    public void Destroy(float seconds) => Engine.DestroyLater(this, seconds);
+    public void Destroy(float seconds) => Engine.Destroys.Add(this, seconds);
 
     public override string ToString() => Name;
 

@@ -29,9 +29,9 @@ public sealed class SettingsStore
     public string Path { get; }
 
     /// <summary>The default file: "settings.json" in the game's folder under the user's config folder.</summary>
-    public static string DefaultPath() => System.IO.Path.Combine(
+    public static string DefaultPath(string folderName) => System.IO.Path.Combine(
         Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create),
-        "ArrowDuel",
+        folderName,
         "settings.json");
 
     public bool HasKey(string key) => TryGet(key, out _);
