@@ -129,7 +129,7 @@ internal static class GameWindowRun
 
     private static FrameSamples Run(GameEngine engine, bool capped, Func<int, Letterbox, FrameSamples, Phase, bool> hook, int warmUp, bool phases = false)
     {
-        GameWindow.Open((Width, Height));
+        GameWindow.Open(GameScenes.Definition.Title, (Width, Height));
         if (!capped)
         {
             SetTargetFPS(0);

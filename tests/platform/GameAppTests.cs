@@ -8,6 +8,9 @@ public sealed class GameAppTests : IDisposable
 
     private static readonly GameDefinition Game = new()
     {
+        Name = "ArrowDuel",
+        FolderName = "ArrowDuel",
+        Title = "Arrow Duel",
         StartScene = "Start",
         Setup = static (engine, _) =>
         {
@@ -56,9 +59,8 @@ public sealed class GameAppTests : IDisposable
     public void An_error_nothing_else_caught_ends_the_run_with_one_line_and_exit_1(string level, bool trace)
     {
         var log = new MemoryStream();
-        var broken = new GameDefinition
+        var broken = Game with
         {
-            StartScene = "Start",
             Setup = (engine, _) =>
             {
                 engine.Log.AddOutput(log);

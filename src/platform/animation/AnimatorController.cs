@@ -19,6 +19,7 @@ public sealed class AnimatorController
     public AnimatorController State(string name, AnimationClip? clip)
     {
         _states[name] = clip;
+        Version++;
         return this;
     }
 
@@ -29,8 +30,12 @@ public sealed class AnimatorController
             throw new ArgumentException($"transition {from ?? "any"} -> {to}: unknown state");
         }
         _transitions.Add(new AnimatorTransition(from, to, parameter, value));
+        Version++;
         return this;
     }
 
     public AnimationClip? ClipOf(string state) => _states[state];
+
+    /// <summary>Counts changes to the states and transitions, so an animator at rest notices them.</summary>
+    internal int Version { get; private set; }
 }

@@ -17,15 +17,15 @@ public static class DesktopHost
 {
     public const double MaxFrameSeconds = 0.1;
 
-    public static int Run(GameEngine engine, string scene, GameOptions options, QuitSignals signals, TextWriter stderr)
+    public static int Run(GameEngine engine, GameDefinition game, string scene, GameOptions options, QuitSignals signals, TextWriter stderr)
     {
         if (DisplayCheck.Problem() is { } problem)
         {
             stderr.WriteLine($"cannot open a window: {problem}; run with --headless or in a desktop session");
             return GameApp.ExitFailure;
         }
-        engine.Log.AddFile(LogFilePath.Default());
-        GameWindow.Open(options.WindowSize);
+        engine.Log.AddFile(LogFilePath.Default(game.FolderName, $"{game.Name.ToLowerInvariant()}.log"));
+        GameWindow.Open(game.Title, options.WindowSize);
         if (!IsWindowReady())
         {
             stderr.WriteLine("cannot open a window: the graphics driver refused; run with --headless or in a desktop session");

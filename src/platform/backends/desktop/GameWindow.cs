@@ -6,21 +6,20 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 /// <summary>The native window: opened portrait and fitted to the screen, resizable, with borderless fullscreen.</summary>
 internal static class GameWindow
 {
-    public const string Title = "Arrow Duel";
     public const int MinWidth = 180;
     public const int MinHeight = 180;
     private const int DefaultWidth = 540;
     private const int DefaultHeight = 960;
 
     /// <summary>Opens the window; <paramref name="size"/> null for the default portrait size, shrunk to fit the screen.</summary>
-    public static void Open((int Width, int Height)? size)
+    public static void Open(string title, (int Width, int Height)? size)
     {
         // raylib reports to standard output; the game's log is ours alone.
         SetTraceLogLevel(TraceLogLevel.None);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // The window manager may ignore the minimum, so a requested size is held to it here.
         var (w, h) = size is { } s ? (Math.Max(s.Width, MinWidth), Math.Max(s.Height, MinHeight)) : (DefaultWidth, DefaultHeight);
-        InitWindow(w, h, Title);
+        InitWindow(w, h, title);
         if (size is null)
         {
             // The monitor can only be asked once the window exists.
