@@ -1,9 +1,10 @@
 namespace ArrowDuel.Platform.Core;
 
 /// <summary>
-/// The engine's components in creation order, with the two short lists the frame walks: those still waiting
-/// for their first-frame hook and those that have a per-frame hook. Destroyed components leave the lists at
-/// the end of the frame they were destroyed in.
+/// The engine's components in creation order, with the two short lists the frame walks: those created and
+/// still waiting for their first-frame hook (a component on an object that was never active is not among
+/// them) and those that have a per-frame hook. Destroyed components leave the lists at the end of the frame
+/// they were destroyed in.
 /// </summary>
 internal sealed class ComponentRegistry(HookDispatch hooks)
 {
@@ -17,11 +18,26 @@ internal sealed class ComponentRegistry(HookDispatch hooks)
     public void Add(Component component)
     {
         _all.Add(component);
-        _unstarted.Add(component);
         component.HasUpdate = HookOverrides.HasUpdate(component.GetType());
         if (component.HasUpdate)
         {
             _updaters.Add(component);
+        }
+    }
+
+    /// <summary>
+    /// A component got its creation hook: from now on it waits for its first-frame hook. One without such a
+    /// hook has nothing to wait for; the start pass, which runs before every per-frame pass, would only mark it.
+    /// </summary>
+    public void Created(Component component)
+    {
+        if (HookOverrides.HasStart(component.GetType()))
+        {
+            _unstarted.Add(component);
+        }
+        else
+        {
+            component.Started = true;
         }
     }
 
@@ -45,7 +61,7 @@ internal sealed class ComponentRegistry(HookDispatch hooks)
             {
                 continue;
             }
-            if (c.Created && c.IsActiveAndEnabled)
+            if (c.IsActiveAndEnabled)
             {
                 c.Started = true;
                 hooks.Call(c, Hook.Start);

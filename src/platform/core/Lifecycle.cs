@@ -178,6 +178,7 @@ internal sealed class Lifecycle(ObjectTree tree, ComponentRegistry components, H
         if (!c.Created)
         {
             c.Created = true;
+            components.Created(c);
             hooks.Call(c, Hook.Create);
         }
         if (c.Enabled && c.IsAlive && c.Object.ActiveInHierarchy)

@@ -8,6 +8,8 @@ namespace ArrowDuel.Platform.Core;
 internal sealed class ObjectTree
 {
     private readonly List<SceneObject> _roots = [];
+    // Objects flagged modal (few, usually none), so the frame need not look through every root for one.
+    private readonly List<SceneObject> _modal = [];
     private long _nextObjectId;
 
     public IReadOnlyList<SceneObject> Roots => _roots;
@@ -43,11 +45,26 @@ internal sealed class ObjectTree
         }
     }
 
+    public void ModalChanged(SceneObject obj)
+    {
+        _modal.Remove(obj);
+        if (obj.Modal)
+        {
+            _modal.Add(obj);
+        }
+    }
+
+    /// <summary>Whether an active modal root is shown, which alone then receives input.</summary>
     public bool HasActiveModal()
     {
-        for (var i = 0; i < _roots.Count; i++)
+        if (_modal.Count == 0)
         {
-            if (_roots[i].Modal && _roots[i].ActiveInHierarchy)
+            return false;
+        }
+        _modal.RemoveAll(static m => !m.IsAlive);
+        foreach (var m in _modal)
+        {
+            if (m.Transform.Parent is null && m.ActiveInHierarchy)
             {
                 return true;
             }

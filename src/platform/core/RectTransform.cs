@@ -13,6 +13,14 @@ public sealed class RectTransform
     private static readonly Vec2 Centre = new(0.5f, 0.5f);
     private readonly List<RectTransform> _children = [];
     private Vec2 _localPosition;
+    // Sine and cosine of the local rotation, both ways round, for the rotation they were taken at: most
+    // objects never turn, and points pass through every ancestor on each read of a world position.
+    private float _trigRotation;
+    private bool _trigTaken;
+    private float _sin;
+    private float _cos;
+    private float _sinBack;
+    private float _cosBack;
 
     internal RectTransform(SceneObject owner) => Object = owner;
 
@@ -79,6 +87,7 @@ public sealed class RectTransform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Object.RefreshActive();
     }
 
     /// <summary>A point in this transform's local space, in world space.</summary>
@@ -92,7 +101,8 @@ public sealed class RectTransform
     {
         var p = Parent is null ? world : Parent.InverseTransformPoint(world);
         p -= _localPosition;
-        var (sin, cos) = MathF.SinCos(-LocalRotation * (MathF.PI / 180f));
+        UpdateTrig();
+        var (sin, cos) = (_sinBack, _cosBack);
         var r = new Vec2((p.X * cos) - (p.Y * sin), (p.X * sin) + (p.Y * cos));
         return new Vec2(Divide(r.X, LocalScale.X), Divide(r.Y, LocalScale.Y));
     }
@@ -100,8 +110,22 @@ public sealed class RectTransform
     private Vec2 LocalTransformPoint(Vec2 p)
     {
         var s = new Vec2(p.X * LocalScale.X, p.Y * LocalScale.Y);
-        var (sin, cos) = MathF.SinCos(LocalRotation * (MathF.PI / 180f));
+        UpdateTrig();
+        var (sin, cos) = (_sin, _cos);
         return new Vec2((s.X * cos) - (s.Y * sin) + _localPosition.X, (s.X * sin) + (s.Y * cos) + _localPosition.Y);
+    }
+
+    private void UpdateTrig()
+    {
+        // Compared bit for bit, so that a NaN rotation still matches itself and -0 counts as a change.
+        if (_trigTaken && BitConverter.SingleToInt32Bits(LocalRotation) == BitConverter.SingleToInt32Bits(_trigRotation))
+        {
+            return;
+        }
+        _trigTaken = true;
+        _trigRotation = LocalRotation;
+        (_sin, _cos) = MathF.SinCos(LocalRotation * (MathF.PI / 180f));
+        (_sinBack, _cosBack) = MathF.SinCos(-LocalRotation * (MathF.PI / 180f));
     }
 
     private Vec2 AnchorOffset()

@@ -7,6 +7,9 @@ namespace ArrowDuel.Platform.Core;
 public sealed class SceneObject
 {
     private readonly List<Component> _components = [];
+    // This object's flag and all its ancestors' together, kept up to date as flags and parents change:
+    // the frame asks on every hook call.
+    private bool _activeInTree = true;
 
     internal SceneObject(GameEngine engine, string name)
     {
@@ -27,7 +30,7 @@ public sealed class SceneObject
     /// <summary>The object's own flag; it takes part in the frame only if all its ancestors are active too.</summary>
     public bool ActiveSelf { get; private set; } = true;
 
-    public bool ActiveInHierarchy => ActiveSelf && !IsDestroyedFlag && (Transform.Parent?.Object.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy => _activeInTree && !IsDestroyedFlag;
 
     public bool IsAlive => !IsDestroyedFlag;
 
@@ -46,7 +49,15 @@ public sealed class SceneObject
     }
 
     /// <summary>While an active modal root exists, it alone receives pointer and key input.</summary>
-    public bool Modal { get; set; }
+    public bool Modal
+    {
+        get;
+        set
+        {
+            field = value;
+            Engine.Tree.ModalChanged(this);
+        }
+    }
 
     /// <summary>Multiplies the alpha of this object's graphics and of all its children.</summary>
     public float Alpha { get; set; } = 1f;
@@ -115,6 +126,7 @@ public sealed class SceneObject
         }
         var wasActive = ActiveInHierarchy;
         ActiveSelf = active;
+        RefreshActive();
         if (wasActive != ActiveInHierarchy)
         {
             Engine.Lifecycle.ActivationChanged(this, ActiveInHierarchy);
@@ -130,4 +142,19 @@ public sealed class SceneObject
     public override string ToString() => Name;
 
     internal List<Component> ComponentList => _components;
+
+    /// <summary>Recomputes the cached activity after this object's flag or parent changed, and its children's.</summary>
+    internal void RefreshActive()
+    {
+        var active = ActiveSelf && (Transform.Parent?.Object._activeInTree ?? true);
+        if (active == _activeInTree)
+        {
+            return;
+        }
+        _activeInTree = active;
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).Object.RefreshActive();
+        }
+    }
 }
