@@ -77,6 +77,8 @@ public abstract class Component
 
     internal bool HasUpdate { get; set; }
 
+    internal bool HasTrigger { get; set; }
+
     /// <summary>True when the reference denotes a live component: a destroyed one counts as absent.</summary>
     public static bool Exists(Component? component) => component is not null && component.IsAlive;
 

@@ -19,6 +19,7 @@ internal sealed class ComponentRegistry(HookDispatch hooks)
     {
         _all.Add(component);
         component.HasUpdate = HookOverrides.HasUpdate(component.GetType());
+        component.HasTrigger = HookOverrides.HasTrigger(component.GetType());
         if (component.HasUpdate)
         {
             _updaters.Add(component);

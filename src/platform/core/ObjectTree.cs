@@ -11,10 +11,14 @@ internal sealed class ObjectTree
     // Objects flagged modal (few, usually none), so the frame need not look through every root for one.
     private readonly List<SceneObject> _modal = [];
     private long _nextObjectId;
+    private long _stamp;
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     public long NextObjectId() => _nextObjectId++;
+
+    /// <summary>A number never handed out before, for marking a transform that changed.</summary>
+    public long NextStamp() => ++_stamp;
 
     /// <summary>Puts a new object into the tree: at the root, or on its parent's anchor point.</summary>
     public void Place(SceneObject obj, RectTransform? parent)

@@ -17,6 +17,7 @@ public sealed class RectTransform
     // objects never turn, and points pass through every ancestor on each read of a world position.
     private float _trigRotation;
     private bool _trigTaken;
+    private long _stamp;
     private float _sin;
     private float _cos;
     private float _sinBack;
@@ -40,30 +41,63 @@ public sealed class RectTransform
     public Vec2 Anchor { get; set; } = Centre;
 
     /// <summary>Rotation about the screen's z axis, degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get;
+        set
+        {
+            field = value;
+            Touch();
+        }
+    }
 
-    public Vec2 LocalScale { get; set; } = Vec2.One;
+    public Vec2 LocalScale
+    {
+        get;
+        set
+        {
+            field = value;
+            Touch();
+        }
+    } = Vec2.One;
 
     public Vec3 LocalPosition
     {
         get => _localPosition.ToVec3();
-        set => _localPosition = value.ToVec2();
+        set => SetLocal(value.ToVec2());
     }
 
     public Vec2 AnchoredPosition
     {
         get => _localPosition - AnchorOffset();
-        set => _localPosition = value + AnchorOffset();
+        set => SetLocal(value + AnchorOffset());
     }
 
     public Vec3 Position
     {
         get => (Parent is null ? _localPosition : Parent.TransformPoint(_localPosition)).ToVec3();
-        set => _localPosition = Parent is null ? value.ToVec2() : Parent.InverseTransformPoint(value.ToVec2());
+        set => SetLocal(Parent is null ? value.ToVec2() : Parent.InverseTransformPoint(value.ToVec2()));
     }
 
     /// <summary>World rotation in degrees (the sum of the chain's rotations).</summary>
     public float Rotation => LocalRotation + (Parent?.Rotation ?? 0f);
+
+    /// <summary>
+    /// Changes whenever this transform or one above it changes in a way that moves world points: a cheap
+    /// test for "may have moved" before the real comparison.
+    /// </summary>
+    internal long ChainStamp
+    {
+        get
+        {
+            var stamp = _stamp;
+            for (var p = Parent; p is not null; p = p.Parent)
+            {
+                stamp = Math.Max(stamp, p._stamp);
+            }
+            return stamp;
+        }
+    }
 
     public RectTransform GetChild(int index) => _children[index];
 
@@ -87,6 +121,7 @@ public sealed class RectTransform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Touch();
         Object.RefreshActive();
     }
 
@@ -114,6 +149,15 @@ public sealed class RectTransform
         var (sin, cos) = (_sin, _cos);
         return new Vec2((s.X * cos) - (s.Y * sin) + _localPosition.X, (s.X * sin) + (s.Y * cos) + _localPosition.Y);
     }
+
+    private void SetLocal(Vec2 position)
+    {
+        _localPosition = position;
+        Touch();
+    }
+
+    // Stamps come from one counter per engine, so a change anywhere in a chain raises the chain's highest stamp.
+    private void Touch() => _stamp = Object.Engine.Tree.NextStamp();
 
     private void UpdateTrig()
     {

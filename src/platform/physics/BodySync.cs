@@ -42,12 +42,19 @@ internal static class BodySync
         collider.PhysicsBody = body;
         collider.LastSyncedPosition = position;
         collider.LastSyncedRotation = rotation;
+        collider.SyncedStamp = collider.Transform.ChainStamp;
         return body;
     }
 
     /// <summary>Before a step: moves the body to where the game put the object, if it moved it.</summary>
     public static void ToBody(Collider2D c)
     {
+        var stamp = c.Transform.ChainStamp;
+        if (stamp == c.SyncedStamp)
+        {
+            return;
+        }
+        c.SyncedStamp = stamp;
         var position = c.Transform.Position.ToVec2();
         var rotation = c.Transform.Rotation;
         if (position != c.LastSyncedPosition || rotation != c.LastSyncedRotation)
@@ -64,6 +71,7 @@ internal static class BodySync
         var p = c.PhysicsBody!.Position;
         c.Transform.Position = new Vec3(p.X / MetresPerUnit, p.Y / MetresPerUnit, 0f);
         c.LastSyncedPosition = c.Transform.Position.ToVec2();
+        c.SyncedStamp = c.Transform.ChainStamp;
     }
 
     public static BodyType AetherKind(Collider2D c) => c.IsDynamic ? BodyType.Dynamic : BodyType.Static;

@@ -127,7 +127,7 @@ internal sealed class TriggerTracker(HookDispatch hooks)
                 return;
             }
             var c = components[i];
-            if (c.IsActiveAndEnabled && c.Created)
+            if (c.HasTrigger && c.IsActiveAndEnabled && c.Created)
             {
                 hooks.Call(c, hook, other);
             }
