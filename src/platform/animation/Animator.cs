@@ -13,9 +13,6 @@ public sealed class Animator : Component
     private Vec2 _baseScale = Vec2.One;
     private float _clipTime;
     private bool _clipDone;
-    // Settled: no clip playing and no transition could fire until a parameter or the controller changes.
-    private bool _settled;
-    private int _controllerVersion;
 
     public AnimatorController? Controller
     {
@@ -23,7 +20,7 @@ public sealed class Animator : Component
         set
         {
             field = value;
-            _settled = false;
+            Wake();
         }
     }
 
@@ -32,7 +29,7 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value)
     {
         _parameters[name] = value;
-        _settled = false;
+        Wake();
     }
 
     public bool GetBool(string name) => _parameters.TryGetValue(name, out var v) && v;
@@ -41,15 +38,15 @@ public sealed class Animator : Component
     {
         _baseScale = Transform.LocalScale;
         CurrentState = Controller?.DefaultState;
+        Controller?.Seal();
     }
 
     public override void OnUpdate()
     {
-        if (Controller is null || CurrentState is null || (_settled && _controllerVersion == Controller.Version))
+        if (Controller is null || CurrentState is null)
         {
             return;
         }
-        _controllerVersion = Controller.Version;
         var changed = false;
         // Indexed: a foreach over the read-only list would box its enumerator every frame.
         var transitions = Controller.Transitions;
@@ -67,8 +64,9 @@ public sealed class Animator : Component
         }
         if (Controller.ClipOf(CurrentState) is not { } clip || _clipDone)
         {
-            // A new state may lead on at once; otherwise nothing changes until a parameter does.
-            _settled = !changed;
+            // A new state may lead on at once; otherwise nothing changes until a parameter or the
+            // controller does, so the per-frame hook rests until then.
+            Resting = !changed;
             return;
         }
         _clipTime += Time.DeltaTime;
@@ -87,6 +85,8 @@ public sealed class Animator : Component
             clip.EndEvent?.Invoke(Object);
         }
     }
+
+    private void Wake() => Resting = false;
 
     private void Apply(AnimationClip clip, float progress)
     {

@@ -85,9 +85,9 @@ internal sealed class ComponentRegistry(HookDispatch hooks)
         for (var i = 0; i < count; i++)
         {
             var c = _updaters[i];
-            if (c.Started && c.IsActiveAndEnabled)
+            if (c.Started && !c.Resting && c.IsActiveAndEnabled)
             {
-                hooks.Call(c, Hook.Update);
+                hooks.CallUpdate(c);
             }
         }
     }

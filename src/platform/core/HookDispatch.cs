@@ -9,6 +9,19 @@ namespace ArrowDuel.Platform.Core;
 /// </summary>
 internal sealed class HookDispatch(ErrorReporter errors)
 {
+    /// <summary>The per-frame hook alone: the one called most, so it skips the choice of hook.</summary>
+    public void CallUpdate(Component c)
+    {
+        try
+        {
+            c.OnUpdate();
+        }
+        catch (Exception e)
+        {
+            errors.Report(e, c.Object, c, nameof(Component.OnUpdate));
+        }
+    }
+
     public void Call(Component c, Hook hook, Collider2D? other = null)
     {
         try
