@@ -4,7 +4,7 @@ using ArrowDuel.Platform.Logging;
 namespace ArrowDuel.Platform.Core;
 
 /// <summary>What an engine is started with; the command line fills it, tests set it directly.</summary>
-public sealed record EngineOptions
+internal sealed record EngineOptions
 {
     public int Seed { get; init; }
 

@@ -10,7 +10,7 @@ namespace ArrowDuel.Platform.Physics;
 /// spiral) and runs them one by one; after each step the trigger hooks run (<see cref="TriggerTracker"/>).
 /// Colliders join and leave the world from their enable, disable and destroy hooks.
 /// </summary>
-public sealed class PhysicsWorld
+internal sealed class PhysicsWorld
 {
     public const double StepSeconds = 0.02;
     public const int MaxStepsPerFrame = 5;

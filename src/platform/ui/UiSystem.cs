@@ -10,7 +10,7 @@ namespace ArrowDuel.Platform.UI;
 /// arrow keys to move the focus. While a modal overlay is shown only its own buttons can be reached.
 /// Runs once per frame, after physics and before the first-frame and per-frame hooks.
 /// </summary>
-public sealed class UiSystem
+internal sealed class UiSystem
 {
     private readonly InputState _input;
     private readonly ErrorReporter _errors;
