@@ -128,8 +128,13 @@ public sealed class RectTransform
     /// <summary>A point in this transform's local space, in world space.</summary>
     public Vec2 TransformPoint(Vec2 local)
     {
-        var p = LocalTransformPoint(local);
-        return Parent is null ? p : Parent.TransformPoint(p);
+        // A loop rather than a call per ancestor: world positions are read on every physics step.
+        var p = local;
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            p = t.LocalTransformPoint(p);
+        }
+        return p;
     }
 
     public Vec2 InverseTransformPoint(Vec2 world)
