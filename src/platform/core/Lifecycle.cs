@@ -60,29 +60,25 @@ internal sealed class Lifecycle(ObjectTree tree, ComponentRegistry components, H
         _built.RemoveRange(first, count - first);
     }
 
-    /// <summary>
-    /// Registers a component its object has just taken on. A destroyed object takes none: that is reported,
-    /// and the component stays outside the frame.
-    /// </summary>
-    public bool ComponentAdded(Component component)
+    /// <summary>Registers a component its object has just taken on; during play its hooks start at once.</summary>
+    public void ComponentAdded(Component component)
     {
-        var obj = component.Object;
-        if (obj.IsDestroyedFlag)
-        {
-            component.IsDestroyed = true;
-            errors.Report(
-                new InvalidOperationException($"cannot add {component.GetType().Name}: the object is destroyed"),
-                obj,
-                component,
-                "AddComponent");
-            return false;
-        }
         components.Add(component);
-        if (obj.InScene && obj.ActiveInHierarchy)
+        if (component.Object.InScene && component.Object.ActiveInHierarchy)
         {
             CreateAndEnable(component);
         }
-        return true;
+    }
+
+    /// <summary>A destroyed object takes no component: that is reported, and the component stays outside the frame.</summary>
+    public void ComponentRefused(Component component)
+    {
+        component.IsDestroyed = true;
+        errors.Report(
+            new InvalidOperationException($"cannot add {component.GetType().Name}: the object is destroyed"),
+            component.Object,
+            component,
+            "AddComponent");
     }
 
     public void ComponentEnabledChanged(Component component, bool enabled)

@@ -88,7 +88,7 @@ public sealed class SceneObject
         component.Attach(this);
         if (IsDestroyedFlag)
         {
-            Engine.Lifecycle.ComponentAdded(component);
+            Engine.Lifecycle.ComponentRefused(component);
             return component;
         }
         configure?.Invoke(component);
