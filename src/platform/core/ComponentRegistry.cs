@@ -3,8 +3,8 @@ namespace ArrowDuel.Platform.Core;
 /// <summary>
 /// The engine's components in creation order, with the two short lists the frame walks: those created and
 /// still waiting for their first-frame hook (a component on an object that was never active is not among
-/// them) and those that have a per-frame hook. Destroyed components leave the lists at the end of the frame
-/// they were destroyed in.
+/// them) and those that have a per-frame hook. The frame walks the first before each physics step and again
+/// before the per-frame pass; destroyed components leave the lists at the end of the frame they were destroyed in.
 /// </summary>
 internal sealed class ComponentRegistry(HookDispatch hooks)
 {

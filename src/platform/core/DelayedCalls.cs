@@ -1,6 +1,6 @@
 namespace ArrowDuel.Platform.Core;
 
-/// <summary>Runs a callback once after a delay in unscaled seconds, on the frame loop.</summary>
+/// <summary>Runs a callback once after a delay in unscaled seconds, on the frame loop: due calls run after the per-frame hooks.</summary>
 public sealed class DelayedCalls
 {
     private readonly List<Entry> _pending = [];

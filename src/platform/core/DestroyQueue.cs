@@ -1,6 +1,9 @@
 namespace ArrowDuel.Platform.Core;
 
-/// <summary>Objects to destroy once engine time reaches their due time; an object already gone just drops out.</summary>
+/// <summary>
+/// Objects to destroy once engine time reaches their due time, checked once a frame after the delayed calls;
+/// an object already gone just drops out.
+/// </summary>
 internal sealed class DestroyQueue(EngineTime time)
 {
     private readonly List<Entry> _pending = [];
