@@ -18,6 +18,8 @@ public sealed class RectTransform
     private float _trigRotation;
     private bool _trigTaken;
     private long _stamp;
+    // Neither turned nor scaled, as most objects are: a point only moves by the local position.
+    private bool _plain = true;
     private float _sin;
     private float _cos;
     private float _sinBack;
@@ -47,6 +49,7 @@ public sealed class RectTransform
         set
         {
             field = value;
+            _plain = value == 0f && LocalScale == Vec2.One;
             Touch();
         }
     }
@@ -57,6 +60,7 @@ public sealed class RectTransform
         set
         {
             field = value;
+            _plain = LocalRotation == 0f && value == Vec2.One;
             Touch();
         }
     } = Vec2.One;
@@ -141,6 +145,10 @@ public sealed class RectTransform
     {
         var p = Parent is null ? world : Parent.InverseTransformPoint(world);
         p -= _localPosition;
+        if (_plain)
+        {
+            return p;
+        }
         UpdateTrig();
         var (sin, cos) = (_sinBack, _cosBack);
         var r = new Vec2((p.X * cos) - (p.Y * sin), (p.X * sin) + (p.Y * cos));
@@ -149,6 +157,10 @@ public sealed class RectTransform
 
     private Vec2 LocalTransformPoint(Vec2 p)
     {
+        if (_plain)
+        {
+            return new Vec2(p.X + _localPosition.X, p.Y + _localPosition.Y);
+        }
         var s = new Vec2(p.X * LocalScale.X, p.Y * LocalScale.Y);
         UpdateTrig();
         var (sin, cos) = (_sin, _cos);
