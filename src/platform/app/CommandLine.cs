@@ -93,11 +93,11 @@ public static class CommandLine
     private static IEnumerable<CommandOption> All(IReadOnlyList<CommandOption> gameOptions) =>
         PlatformOptions.Concat(gameOptions).Append(Help);
 
+    /// <summary>Checks a value by its option's kind; a rule for every path belongs here too, under its own kind.</summary>
     private static object Read(CommandOption option, string text) => option.Kind switch
     {
         OptionKind.Integer => Integer(option, text),
         OptionKind.Number => Number(option, text),
-        OptionKind.Path => PathValue(option, text),
         OptionKind.Size => Size(option, text),
         OptionKind.Choice => Choice(option, text),
         _ => text,
@@ -119,16 +119,6 @@ public static class CommandLine
             throw new CommandLineException($"{option.Name}: '{text}' is not a whole number from {Invariant(option.Min)} to {Invariant(option.Max)}");
         }
         return v;
-    }
-
-    /// <summary>Every path option is checked here, so a rule for paths holds for all of them.</summary>
-    private static string PathValue(CommandOption option, string text)
-    {
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            throw new CommandLineException($"{option.Name}: the path is empty");
-        }
-        return text;
     }
 
     private static (int Width, int Height) Size(CommandOption option, string text)

@@ -10,7 +10,7 @@ namespace ArrowDuel.Platform.Core;
 /// <summary>
 /// What the game sees of the engine: its services, creating and copying objects, and quitting. Behind it
 /// are the parts that do the work: the object tree (<see cref="ObjectTree"/>), when hooks are due
-/// (<see cref="Lifecycle"/>), the frame (<see cref="FrameLoop"/>) and the services it was handed
+/// (<see cref="Lifecycle"/>), the frame (<see cref="EngineFrame"/>) and the services it was handed
 /// (<see cref="EngineServices"/>). One thread; the host starts it, runs its frames and shuts it down
 /// through the internal calls. Several engines can live in one process (tests do).
 /// </summary>
@@ -46,7 +46,7 @@ public sealed class GameEngine : IDisposable
         DelayedCalls = new DelayedCalls(Time, Errors);
         Physics = new PhysicsWorld(Time, Hooks);
         Ui = new UiSystem(Input, Tree, Errors, Log);
-        Frame = new FrameLoop(Time, Input, Tree, Components, Physics, Ui, DelayedCalls, Destroys, Scenes, Log);
+        Frame = new EngineFrame(Time, Input, Tree, Components, Physics, Ui, DelayedCalls, Destroys, Scenes, Log);
         // Last: the stand-in puts its own object into the tree, the first of all, so its hook runs first each frame.
         Ads = new AdvertisingSdk(this, options.Ads, services.MaskedAdAppKey);
     }
@@ -93,7 +93,7 @@ public sealed class GameEngine : IDisposable
 
     internal Lifecycle Lifecycle { get; }
 
-    internal FrameLoop Frame { get; }
+    internal EngineFrame Frame { get; }
 
     internal HookDispatch Hooks { get; }
 
@@ -155,7 +155,13 @@ public sealed class GameEngine : IDisposable
         Log.Flush();
     }
 
-    internal void RunFrame(double seconds) => Frame.Run(seconds);
+    internal void RunFrame(double seconds) => Frame.Run(seconds, seconds);
+
+    /// <summary>
+    /// Runs one frame whose engine time advances by <paramref name="seconds"/> while the unscaled clock advances by
+    /// <paramref name="unscaledSeconds"/> (the real time that passed, which may be longer after a stall).
+    /// </summary>
+    internal void RunFrame(double seconds, double unscaledSeconds) => Frame.Run(seconds, unscaledSeconds);
 
     /// <summary>Destroys everything and flushes what must not be lost: settings, the error summary and the log.</summary>
     internal void Dispose()

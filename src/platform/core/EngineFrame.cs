@@ -6,12 +6,13 @@ using ArrowDuel.Platform.UI;
 namespace ArrowDuel.Platform.Core;
 
 /// <summary>
-/// One frame of the engine, in its fixed order: time, the game's own input devices, fixed physics steps
-/// (each preceded by the first-frame hooks of components that have not had one, so a new object starts
-/// before its first trigger hook), UI events, first-frame and per-frame hooks, delayed calls and destructions,
-/// a scene load asked for, then the log. The host runs it once per frame after filling the input.
+/// One frame of the engine, in its fixed order: time (engine time by the frame's length, the unscaled clock
+/// by the real time that passed), the game's own input devices, fixed physics steps (each preceded by the
+/// first-frame hooks of components that have not had one, so a new object starts before its first trigger
+/// hook), UI events, first-frame and per-frame hooks, delayed calls and destructions, a scene load asked for,
+/// then the log. The host's frame loop runs it once per frame after filling the input.
 /// </summary>
-internal sealed class FrameLoop(
+internal sealed class EngineFrame(
     EngineTime time,
     InputState input,
     ObjectTree tree,
@@ -26,10 +27,10 @@ internal sealed class FrameLoop(
     /// <summary>Input devices of the game's own, called after time advances and before physics.</summary>
     public event Action<InputState>? SyntheticInput;
 
-    public void Run(double seconds)
+    public void Run(double seconds, double unscaledSeconds)
     {
         input.Captured = tree.HasActiveModal();
-        time.Advance(seconds);
+        time.Advance(seconds, unscaledSeconds);
         SyntheticInput?.Invoke(input);
         for (var steps = physics.TakeDueSteps(); steps > 0; steps--)
         {
