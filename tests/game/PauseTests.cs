@@ -1,8 +1,8 @@
 using System.Globalization;
-using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.Backends.Headless;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.UI;
+using ArrowDuel.Scenes;
 
 namespace ArrowDuel.Tests.Game;
 
@@ -14,7 +14,7 @@ public sealed class PauseTests
     [InlineData(false)]
     public void Focus_lost_mid_duel_freezes_score_bar_arrows_and_time_until_a_press_after_focus_returns(bool pauses)
     {
-        using var run = new GameRun("main", options: new GameOptions { Autoplay = true });
+        using var run = new GameRun("main", options: new DuelOptions { Autoplay = true });
         run.Engine.Pause.PausesInBackground = pauses;
         var changes = new List<bool>();
         run.Engine.Pause.Changed += changes.Add;

@@ -8,7 +8,7 @@ namespace ArrowDuel.Platform.UI;
 /// the buttons the keyboard can reach (those no blocking image drawn above covers). While a modal root is shown
 /// only its own elements count. Also stamps when each button came within reach, for its press guard.
 /// </summary>
-internal sealed class UiReach(GameEngine engine)
+internal sealed class UiReach(ObjectTree tree, EngineTime time)
 {
     private readonly List<SceneObject> _targets = [];
     private readonly List<Button> _buttons = [];
@@ -21,7 +21,7 @@ internal sealed class UiReach(GameEngine engine)
         _targets.Clear();
         _buttons.Clear();
         // Indexed: this runs every frame, and a foreach over the read-only list would box.
-        var roots = engine.Roots;
+        var roots = tree.Roots;
         var modal = false;
         for (var i = 0; i < roots.Count; i++)
         {
@@ -34,8 +34,8 @@ internal sealed class UiReach(GameEngine engine)
                 Collect(roots[i]);
             }
         }
-        var frame = engine.Time.FrameCount;
-        var now = engine.Time.UnscaledTimeAsDouble;
+        var frame = time.FrameCount;
+        var now = time.UnscaledTimeAsDouble;
         for (var i = 0; i < _targets.Count; i++)
         {
             if (ButtonOf(_targets[i]) is not { } b || IsCovered(i, Centre(b.Object)))

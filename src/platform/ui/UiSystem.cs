@@ -1,5 +1,6 @@
 using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Input;
+using ArrowDuel.Platform.Logging;
 
 namespace ArrowDuel.Platform.UI;
 
@@ -11,28 +12,34 @@ namespace ArrowDuel.Platform.UI;
 /// for its <see cref="Button.GuardSeconds"/>. While a modal overlay is shown only its own buttons can be reached.
 /// Runs in the frame's UI phase, after physics.
 /// </summary>
-public sealed class UiSystem
+internal sealed class UiSystem
 {
-    private readonly GameEngine _engine;
+    private readonly InputState _input;
+    private readonly ErrorReporter _errors;
+    private readonly GameLog _log;
     private readonly UiReach _reach;
+    private readonly FocusRing _focus;
     private Button? _pressed;
 
-    internal UiSystem(GameEngine engine)
+    internal UiSystem(InputState input, ObjectTree tree, EngineTime time, ErrorReporter errors, GameLog log)
     {
-        _engine = engine;
-        _reach = new UiReach(engine);
+        _input = input;
+        _errors = errors;
+        _log = log;
+        _reach = new UiReach(tree, time);
+        _focus = new FocusRing(_reach);
     }
 
     /// <summary>The button Space and Enter press; kept on a reachable button whenever the screen has one.</summary>
-    public Button? Focused { get; private set; }
+    public Button? Focused => _focus.Focused;
 
     /// <summary>
     /// Whether the focus ring shows: the last input came from the keyboard or a pad, or there was none yet, so
     /// a screen opens with its ring on the button Enter would press. A click hides it until the next key.
     /// </summary>
-    public bool KeyboardFocusVisible { get; private set; } = true;
+    public bool KeyboardFocusVisible => _focus.Visible;
 
-    public void Focus(Button? button) => Focused = button;
+    public void Focus(Button? button) => _focus.Focused = button;
 
     internal void Invoke(Button button)
     {
@@ -45,7 +52,7 @@ public sealed class UiSystem
             }
             catch (Exception e)
             {
-                _engine.Errors.Report(e, button.Object, button, "onClick");
+                _errors.Report(e, button.Object, button, "onClick");
             }
         }
     }
@@ -62,13 +69,13 @@ public sealed class UiSystem
 
     internal void Dispatch()
     {
-        var input = _engine.Input;
+        var input = _input;
         _reach.Collect();
         UpdateHover(input.PointerPosition);
-        KeepFocus();
+        _focus.Keep();
         foreach (var e in input.PointerEvents)
         {
-            KeyboardFocusVisible = false;
+            _focus.Visible = false;
             var over = _reach.HitTest(e.Position, out _);
             if (e.IsPress)
             {
@@ -81,7 +88,7 @@ public sealed class UiSystem
         }
         foreach (var name in input.NamedClicks)
         {
-            KeyboardFocusVisible = false;
+            _focus.Visible = false;
             Click(name);
         }
         HandleKeys(input);
@@ -91,14 +98,14 @@ public sealed class UiSystem
     {
         if (_reach.FindByName(name) is not { } named)
         {
-            _engine.Log.Warning($"input: no active button named '{name}' to click");
+            _log.Warning($"input: no active button named '{name}' to click");
             return;
         }
         var at = UiReach.Centre(named.Object);
         var over = _reach.HitTest(at, out var hit);
         if (over != named)
         {
-            _engine.Log.Debug($"input: the click on '{name}' landed on '{hit?.Name}', which lies over it");
+            _log.Debug($"input: the click on '{name}' landed on '{hit?.Name}', which lies over it");
         }
         Press(over);
         Release(_reach.HitTest(at, out _));
@@ -108,46 +115,27 @@ public sealed class UiSystem
     {
         foreach (var key in input.KeysDown)
         {
-            KeyboardFocusVisible = true;
+            _focus.Visible = true;
             switch (key)
             {
                 case Key.Space or Key.Enter:
-                    if (Focused is { } focused)
+                    if (_focus.Focused is { } focused)
                     {
                         Press(focused);
                         Release(focused);
                     }
                     break;
                 case Key.Tab:
-                    MoveFocus(input.ShiftHeld ? -1 : +1);
+                    _focus.Move(input.ShiftHeld ? -1 : +1);
                     break;
                 case Key.Right or Key.Down:
-                    MoveFocus(+1);
+                    _focus.Move(+1);
                     break;
                 case Key.Left or Key.Up:
-                    MoveFocus(-1);
+                    _focus.Move(-1);
                     break;
                 default:
                     break;
-            }
-        }
-    }
-
-    private void MoveFocus(int step)
-    {
-        var buttons = _reach.Buttons;
-        if (buttons.Count == 0)
-        {
-            return;
-        }
-        var at = Focused is null ? (step > 0 ? -1 : 0) : buttons.IndexOf(Focused);
-        for (var n = 0; n < buttons.Count; n++)
-        {
-            at = (at + step + buttons.Count) % buttons.Count;
-            if (CanFocus(buttons[at]))
-            {
-                Focused = buttons[at];
-                return;
             }
         }
     }
@@ -161,7 +149,7 @@ public sealed class UiSystem
         }
         if (button.IsGuarded)
         {
-            _engine.Log.Debug($"input: press on '{button.Object.Name}' ignored: it has only just come within reach");
+            _log.Debug($"input: press on '{button.Object.Name}' ignored: it has only just come within reach");
             return;
         }
         _pressed = button;
@@ -195,40 +183,4 @@ public sealed class UiSystem
         }
         _reach.SetHover(_reach.HitTest(pointer.Value, out _));
     }
-
-    /// <summary>Keeps the focus on a button the keyboard can reach, so the ring always has somewhere to be.</summary>
-    private void KeepFocus()
-    {
-        if (Focused is not null && CanFocus(Focused) && _reach.Buttons.Contains(Focused))
-        {
-            return;
-        }
-        Focused = FirstReachable();
-    }
-
-    /// <summary>
-    /// Where the focus goes when it has none: the topmost button that asks for it (a result panel's over the
-    /// game's own), else the first that can take it.
-    /// </summary>
-    private Button? FirstReachable()
-    {
-        var buttons = _reach.Buttons;
-        Button? first = null;
-        for (var i = buttons.Count - 1; i >= 0; i--)
-        {
-            var b = buttons[i];
-            if (!CanFocus(b))
-            {
-                continue;
-            }
-            if (b.AutoFocus)
-            {
-                return b;
-            }
-            first = b;
-        }
-        return first;
-    }
-
-    private static bool CanFocus(Button b) => b.Interactable && b.Focusable;
 }

@@ -10,7 +10,6 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 /// </summary>
 internal sealed unsafe class GameWindow : IDisposable
 {
-    public const string Title = "Arrow Duel";
     public const int MinWidth = 180;
     public const int MinHeight = 180;
     private const int DefaultWidth = 540;
@@ -32,14 +31,14 @@ internal sealed unsafe class GameWindow : IDisposable
     /// Opens the window; <paramref name="size"/> null for the remembered placement, or else the default portrait
     /// size. Null when refused.
     /// </summary>
-    public static GameWindow? Open((int Width, int Height)? size, WindowPlacement? remembered)
+    public static GameWindow? Open(string title, (int Width, int Height)? size, WindowPlacement? remembered)
     {
         var area = UsableArea();
         // A remembered size has fitted a display already; it is held to the minimum like any other.
         var (w, h) = size is null && remembered is { } r
             ? (Math.Max(r.Bounds.Width, MinWidth), Math.Max(r.Bounds.Height, MinHeight))
             : StartSize(size, area.w, area.h);
-        var window = SDL_CreateWindow(Title, w, h, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
+        var window = SDL_CreateWindow(title, w, h, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
         if (window is null)
         {
             return null;
