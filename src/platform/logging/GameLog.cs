@@ -64,9 +64,10 @@ public sealed class GameLog : IDisposable
         {
             return;
         }
-        if (text.AsSpan().IndexOfAny('\r', '\n') >= 0)
+        if (!SafeText.IsSafe(text))
         {
-            text = text.ReplaceLineEndings(" ");
+            // One call is one line, and nothing from outside reaches a terminal raw.
+            text = SafeText.Escape(text.ReplaceLineEndings(" "));
         }
         Span<char> head = stackalloc char[48];
         var n = FormatSeconds(_clock(), head);
