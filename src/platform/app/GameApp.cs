@@ -3,6 +3,7 @@ using ArrowDuel.Platform.Backends.Desktop;
 using ArrowDuel.Platform.Backends.Headless;
 using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Input;
+using ArrowDuel.Platform.Logging;
 
 namespace ArrowDuel.Platform.App;
 
@@ -26,7 +27,7 @@ public static class GameApp
         }
         catch (Exception e) when (e is CommandLineException or InputScriptException)
         {
-            stderr.WriteLine($"arrowduel: {e.Message}");
+            stderr.WriteLine($"arrowduel: {SafeText.Escape(e.Message)}");
             if (e is CommandLineException)
             {
                 stderr.WriteLine(CommandLine.Usage);
@@ -35,8 +36,7 @@ public static class GameApp
         }
         if (options.Help)
         {
-            (stdout ?? Console.Out).WriteLine(CommandLine.Usage);
-            return ExitOk;
+            return Help(stdout ?? Console.Out, stderr);
         }
         GameEngine? engine = null;
         try
@@ -57,12 +57,35 @@ public static class GameApp
             var text = $"unexpected error: {e.GetType().Name}: {e.Message}";
             engine?.Log.Error(text);
             engine?.Log.Debug(e.ToString().ReplaceLineEndings(" | "));
-            stderr.WriteLine($"arrowduel: {text}");
+            stderr.WriteLine($"arrowduel: {SafeText.Escape(text)}");
             return ExitFailure;
         }
         finally
         {
             engine?.Dispose();
+        }
+    }
+
+    /// <summary>The usage on standard output; a closed or broken output is one line on standard error, not a crash.</summary>
+    private static int Help(TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            stdout.WriteLine(CommandLine.Usage);
+            stdout.Flush();
+            return ExitOk;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            try
+            {
+                stderr.WriteLine($"arrowduel: cannot write the help text: {(e.InnerException ?? e).Message}");
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // Both outputs are closed: the exit status is all that is left to say it.
+            }
+            return ExitFailure;
         }
     }
 
@@ -72,7 +95,7 @@ public static class GameApp
         var scene = options.Scene ?? game.StartScene;
         if (!engine.Scenes.Contains(scene))
         {
-            stderr.WriteLine($"arrowduel: unknown scene '{scene}' (known: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))})");
+            stderr.WriteLine(SafeText.Escape($"arrowduel: unknown scene '{scene}' (known: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))})"));
             stderr.WriteLine(CommandLine.Usage);
             return ExitUsage;
         }
