@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Reflection;
 using ArrowDuel.Platform.Ads;
 using ArrowDuel.Platform.Backends.Desktop;
 using ArrowDuel.Platform.Backends.Headless;
@@ -49,6 +51,12 @@ public static class GameApp
                 SettingsPath = options.SettingsPath,
                 Ads = new AdOptions { FillRate = options.AdsFill, LatencySeconds = options.AdsLatency, Seed = seed },
             });
+            engine.Log.RunHeader = RunHeader(args, seed);
+            if (options.Headless)
+            {
+                // Nobody watches a headless frame: waiting for a slow reader beats losing its lines.
+                engine.Log.MaxWaitForOutput = TimeSpan.FromSeconds(2);
+            }
             return Play(engine, game, options, script, stderr);
         }
         catch (Exception e)
@@ -64,6 +72,14 @@ public static class GameApp
         {
             engine?.Dispose();
         }
+    }
+
+    /// <summary>The log file's first line for this run: date, version, seed and options.</summary>
+    private static string RunHeader(IReadOnlyList<string> args, int seed)
+    {
+        var version = Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+        var options = args.Count == 0 ? "none" : string.Join(' ', args.Select(a => a.Length == 0 || a.Contains(' ', StringComparison.Ordinal) ? $"'{a}'" : a));
+        return string.Create(CultureInfo.InvariantCulture, $"=== ArrowDuel {version}, run started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss}Z, seed {seed}, options: {options}");
     }
 
     /// <summary>The usage on standard output; a closed or broken output is one line on standard error, not a crash.</summary>

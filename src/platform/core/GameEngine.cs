@@ -21,7 +21,6 @@ public sealed class GameEngine : IDisposable
     private readonly List<SceneObject> _roots = [];
     private readonly DestroyQueue _delayedDestroys;
     private readonly List<SceneObject> _built = [];
-    private readonly Stream? _stdout;
     private int _buildDepth;
     private long _nextObjectId;
     private bool _disposed;
@@ -35,8 +34,7 @@ public sealed class GameEngine : IDisposable
         Log = new GameLog(() => Time.TimeAsDouble, options.LogLevel);
         if (options.LogOutputs.Count == 0)
         {
-            _stdout = Console.OpenStandardOutput();
-            Log.AddOutput(_stdout);
+            Log.AddStandardOutput();
         }
         foreach (var output in options.LogOutputs)
         {
@@ -183,7 +181,6 @@ public sealed class GameEngine : IDisposable
         Settings.Save();
         Errors.Summarise();
         Log.Dispose();
-        _stdout?.Dispose();
     }
 
     internal long NextObjectId() => _nextObjectId++;
