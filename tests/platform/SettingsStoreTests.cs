@@ -93,7 +93,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(4, t.Engine.Settings.GetInt("losses"));
         var warning = Assert.Single(t.LogTexts("WARN"));
         Assert.Contains("\"wins\"", warning, StringComparison.Ordinal);
-        Assert.Contains("not a whole number; using the default", warning, StringComparison.Ordinal);
+        Assert.Contains("not a whole number from -2147483648 to 2147483647; using the default", warning, StringComparison.Ordinal);
         Assert.False(File.Exists(FilePath + ".corrupt"));
     }
 

@@ -90,7 +90,7 @@ public sealed class SettingsStore
         {
             return true;
         }
-        WarnOnce($"settings file {Path}: \"{key}\" holds {Describe(node)}, not a whole number; using the default");
+        WarnOnce($"settings file {Path}: \"{key}\" holds {Describe(node)}, not a whole number from {int.MinValue} to {int.MaxValue}; using the default");
         return false;
     }
 
@@ -164,7 +164,7 @@ public sealed class SettingsStore
     private void RunOnly(string problem)
     {
         _mayWrite = false;
-        WarnOnce($"{problem}; starting with no stored settings, and settings are kept for this run only");
+        WarnOnce($"{problem.TrimEnd('.')}; starting with no stored settings, and settings are kept for this run only");
     }
 
     private void WarnOnce(string text)
@@ -181,7 +181,6 @@ public sealed class SettingsStore
         JsonValue v => v.GetValueKind() switch
         {
             JsonValueKind.String => "text",
-            JsonValueKind.Number => "a number that is no whole number in range",
             _ => v.ToJsonString(),
         },
         JsonArray => "a list",
