@@ -70,18 +70,22 @@ public sealed class BadCommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData(">&-")]
-    [InlineData(">&- 2>&-")]
-    [InlineData("> /dev/full")]
-    public void Help_into_a_closed_or_full_output_is_exit_1_and_never_a_crash(string redirect)
+    [InlineData("--help", ">&-", 1)]
+    [InlineData("--help", ">&- 2>&-", 1)]
+    [InlineData("--help", "> /dev/full", 1)]
+    [InlineData("--fps 0", "2>&-", 2)]
+    [InlineData("--headless --seconds 1", ">&-", 0)]
+    [InlineData("--headless --seconds 1", "> /dev/full", 0)]
+    [InlineData("--headless --seconds 1", ">&- 2>&-", 0)]
+    public void Closed_or_full_outputs_never_crash_the_game(string args, string redirect, int status)
     {
-        using var shell = Process.Start(new ProcessStartInfo("sh", ["-c", $"dotnet \"$0\" --help {redirect}", GameProcess.GameDll()])
+        using var shell = Process.Start(new ProcessStartInfo("sh", ["-c", $"dotnet \"$0\" {args} --settings \"$1\" {redirect}", GameProcess.GameDll(), Path.Combine(_folder, "settings.json")])
         {
             RedirectStandardError = true,
         })!;
         var stderr = shell.StandardError.ReadToEnd();
         shell.WaitForExit();
-        Assert.Equal(1, shell.ExitCode);
+        Assert.Equal(status, shell.ExitCode);
         Assert.DoesNotContain("   at ", stderr, StringComparison.Ordinal);
         Assert.DoesNotContain("Unhandled exception", stderr, StringComparison.Ordinal);
     }

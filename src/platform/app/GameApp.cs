@@ -20,6 +20,7 @@ public static class GameApp
     /// <param name="stdout">Where the help text goes; standard output when null.</param>
     public static int Run(IReadOnlyList<string> args, GameDefinition game, TextWriter stderr, TextWriter? stdout = null)
     {
+        stderr = new QuietWriter(stderr);
         GameOptions options;
         InputScript? script;
         try
@@ -93,14 +94,7 @@ public static class GameApp
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
-            try
-            {
-                stderr.WriteLine($"arrowduel: cannot write the help text: {(e.InnerException ?? e).Message}");
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException or ObjectDisposedException)
-            {
-                // Both outputs are closed: the exit status is all that is left to say it.
-            }
+            stderr.WriteLine($"arrowduel: cannot write the help text: {(e.InnerException ?? e).Message}");
             return ExitFailure;
         }
     }
@@ -115,7 +109,7 @@ public static class GameApp
             stderr.WriteLine(CommandLine.Usage);
             return ExitUsage;
         }
-        using var signals = new QuitSignals();
+        using var signals = new QuitSignals(stderr);
         if (options.Headless)
         {
             engine.Start(scene);

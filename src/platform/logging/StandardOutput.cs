@@ -1,3 +1,4 @@
+using ArrowDuel.Platform.Storage;
 using Microsoft.Win32.SafeHandles;
 
 namespace ArrowDuel.Platform.Logging;
@@ -14,6 +15,10 @@ internal static class StandardOutput
         if (OperatingSystem.IsWindows())
         {
             return Console.OpenStandardOutput();
+        }
+        if (UnixFiles.Supported && !UnixFiles.IsWritable(1))
+        {
+            return null;
         }
         try
         {

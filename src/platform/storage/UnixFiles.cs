@@ -16,6 +16,7 @@ internal static partial class UnixFiles
     private const int StatxSize = 256;
     private const int ModeOffset = 28;
     private const int ReadOnlyNonBlocking = 0x800 | 0x80000 | 0x100; // O_RDONLY | O_NONBLOCK | O_CLOEXEC | O_NOCTTY
+    private const int GetFlags = 3; // F_GETFL
     private const int NoEntry = 2;
     private const int NotFolder = 20;
     private const int WouldBlock = 11;
@@ -25,6 +26,12 @@ internal static partial class UnixFiles
 
     /// <summary>The kind of <paramref name="path"/>, following links; an error message when it cannot be looked at.</summary>
     public static FileKind KindOf(string path, out string? error) => Stat(AtFdCwd, path, 0, out error);
+
+    /// <summary>
+    /// True if <paramref name="fd"/> is open for writing. Standard output may have been closed, and then a file
+    /// the runtime opened for reading may hold its number.
+    /// </summary>
+    public static bool IsWritable(int fd) => Fcntl(fd, GetFlags) is var flags and >= 0 && (flags & 3) is 1 or 2; // O_WRONLY, O_RDWR
 
     /// <summary>
     /// Opens a file for reading without waiting (a FIFO or a device never blocks the open) and checks, on the
@@ -84,6 +91,9 @@ internal static partial class UnixFiles
 
     [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Statx(int dirFd, string path, int flags, uint mask, ref byte buffer);
+
+    [LibraryImport("libc", EntryPoint = "fcntl", SetLastError = true)]
+    private static partial int Fcntl(int fd, int command);
 
     [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
     private static partial int Flock(int fd, int operation);
