@@ -90,5 +90,16 @@ public sealed class BadCommandLineTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", stderr, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_display_name_with_control_characters_is_printed_escaped()
+    {
+        var result = GameProcess.Run(
+            ["--seconds", "1", "--settings", Path.Combine(_folder, "settings.json")],
+            new Dictionary<string, string?> { ["DISPLAY"] = "\u001b[2J:9", ["WAYLAND_DISPLAY"] = null },
+            TimeSpan.FromSeconds(60));
+        Assert.Equal(1, result.ExitCode);
+        Assert.Equal("cannot open a window: X display '\\x1b[2J:9' cannot be opened; run with --headless or in a desktop session", result.Stderr.Trim());
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 }

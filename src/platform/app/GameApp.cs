@@ -5,7 +5,6 @@ using ArrowDuel.Platform.Backends.Desktop;
 using ArrowDuel.Platform.Backends.Headless;
 using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Input;
-using ArrowDuel.Platform.Logging;
 
 namespace ArrowDuel.Platform.App;
 
@@ -20,7 +19,7 @@ public static class GameApp
     /// <param name="stdout">Where the help text goes; standard output when null.</param>
     public static int Run(IReadOnlyList<string> args, GameDefinition game, TextWriter stderr, TextWriter? stdout = null)
     {
-        stderr = new QuietWriter(stderr);
+        stderr = new SafeErrorWriter(stderr);
         GameOptions options;
         InputScript? script;
         try
@@ -30,7 +29,7 @@ public static class GameApp
         }
         catch (Exception e) when (e is CommandLineException or InputScriptException)
         {
-            stderr.WriteLine($"arrowduel: {SafeText.Escape(e.Message)}");
+            stderr.WriteLine($"arrowduel: {e.Message}");
             if (e is CommandLineException)
             {
                 stderr.WriteLine(CommandLine.Usage);
@@ -66,7 +65,7 @@ public static class GameApp
             var text = $"unexpected error: {e.GetType().Name}: {e.Message}";
             engine?.Log.Error(text);
             engine?.Log.Debug(e.ToString().ReplaceLineEndings(" | "));
-            stderr.WriteLine($"arrowduel: {SafeText.Escape(text)}");
+            stderr.WriteLine($"arrowduel: {text}");
             return ExitFailure;
         }
         finally
@@ -105,7 +104,7 @@ public static class GameApp
         var scene = options.Scene ?? game.StartScene;
         if (!engine.Scenes.Contains(scene))
         {
-            stderr.WriteLine(SafeText.Escape($"arrowduel: unknown scene '{scene}' (known: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))})"));
+            stderr.WriteLine($"arrowduel: unknown scene '{scene}' (known: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))})");
             stderr.WriteLine(CommandLine.Usage);
             return ExitUsage;
         }
