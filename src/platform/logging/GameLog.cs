@@ -78,7 +78,7 @@ public sealed class GameLog : IDisposable
             Problem($"cannot write the log file {path}: {problem}; logging without it");
             return false;
         }
-        AddQueuedOutput(file, $"the log file {path}");
+        AddQueuedOutput(file, SafeText.Escape($"the log file {path}"));
         return true;
     }
 
