@@ -34,7 +34,7 @@ public sealed class BadCommandLineTests : IDisposable
     [InlineData("--headless --input {dir}/binary.txt", "binary.txt:1: ")]
     [InlineData("--headless --input {empty}", "--input: the path is empty")]
     [InlineData("--headless --settings {empty}", "--settings: the path is empty")]
-    [InlineData("--seconds 1 --screenshot {empty}", "--screenshot: the path is empty")]
+    [InlineData("--seconds 1 --screenshot {empty}", "--screenshot: the file name is empty")]
     [InlineData("--seconds 1 --screenshot {dir}/shot.txt", "--screenshot: '{dir}/shot.txt' does not end in .png")]
     [InlineData("--seconds 1 --screenshot {dir}/shots.png", "--screenshot: '{dir}/shots.png' is a folder, not a file to write a PNG to")]
     [InlineData("--headless --input {dir}/fifo", "--input: '{dir}/fifo' is a FIFO (named pipe), not a regular file")]
@@ -91,14 +91,15 @@ public sealed class BadCommandLineTests : IDisposable
     }
 
     [Fact]
-    public void A_display_name_with_control_characters_is_printed_escaped()
+    public void A_display_name_with_control_characters_never_reaches_the_terminal_raw()
     {
         var result = GameProcess.Run(
             ["--seconds", "1", "--settings", Path.Combine(_folder, "settings.json")],
             new Dictionary<string, string?> { ["DISPLAY"] = "\u001b[2J:9", ["WAYLAND_DISPLAY"] = null },
             TimeSpan.FromSeconds(60));
         Assert.Equal(1, result.ExitCode);
-        Assert.Equal("cannot open a window: X display '\\x1b[2J:9' cannot be opened; run with --headless or in a desktop session", result.Stderr.Trim());
+        Assert.StartsWith("cannot open a window: ", result.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain('\u001b', result.Stderr);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

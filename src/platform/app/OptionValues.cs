@@ -24,7 +24,10 @@ public static class OptionValues
     /// <summary>A PNG to write: a name ending in ".png" that is not a folder.</summary>
     public static string PngFile(string name, string text)
     {
-        Path(name, text);
+        if (text.Length == 0)
+        {
+            throw new CommandLineException($"{name}: the file name is empty");
+        }
         if (!text.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
             throw new CommandLineException($"{name}: '{text}' does not end in .png");
