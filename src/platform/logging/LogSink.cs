@@ -19,6 +19,7 @@ internal sealed class LogSink : IDisposable
     private bool _stopping;
     private bool _failed;
     private bool _stalled;
+    private bool _abandoned;
     private long _dropped;
     private long _reported;
 
@@ -77,7 +78,7 @@ internal sealed class LogSink : IDisposable
     {
         lock (_gate)
         {
-            if (_failed)
+            if (_failed || _abandoned)
             {
                 return;
             }
@@ -97,7 +98,7 @@ internal sealed class LogSink : IDisposable
     {
         lock (_gate)
         {
-            if (_failed || line.Length > _ring.Length - _used)
+            if (_failed || _abandoned || line.Length > _ring.Length - _used)
             {
                 return false;
             }
@@ -118,11 +119,12 @@ internal sealed class LogSink : IDisposable
             while (_used > 0 && !_failed && WaitUntil(deadline))
             {
             }
-            // What could not be written in time is lost too.
-            if (_used > 0 && !_failed)
+            // What could not be written in time is lost too; the thread, maybe inside a write that never
+            // returns, takes nothing more.
+            if (_used > 0 && !_failed && !_abandoned)
             {
                 _dropped += Count(_tail, _used);
-                _used = 0;
+                _abandoned = true;
             }
         }
     }
@@ -199,7 +201,7 @@ internal sealed class LogSink : IDisposable
                 {
                     Monitor.Wait(_gate);
                 }
-                if (_used == 0)
+                if (_used == 0 || _abandoned)
                 {
                     return;
                 }
