@@ -109,13 +109,21 @@ public static class GameApp
             return ExitUsage;
         }
         using var signals = new QuitSignals(stderr);
+        var seconds = options.Seconds ?? double.PositiveInfinity;
         if (options.Headless)
         {
             engine.Start(scene);
-            var host = new HeadlessHost(engine, options.Fps, script) { BeforeFrame = _ => signals.Apply(engine) };
-            host.RunUntilTime(options.Seconds ?? double.PositiveInfinity);
+            new HeadlessHost(engine, options.Fps, script, signals).RunUntilTime(seconds);
             return ExitOk;
         }
-        return DesktopHost.Run(engine, scene, options, signals, stderr);
+        engine.Log.AddFile(LogFilePath.Default());
+        using var desktop = DesktopHost.Open(engine, options.WindowSize, stderr);
+        if (desktop is null)
+        {
+            return ExitFailure;
+        }
+        engine.Start(scene);
+        new FrameLoop(engine, desktop, signals).RunUntilTime(seconds);
+        return options.Screenshot is { } path ? desktop.SaveScreenshot(path) : ExitOk;
     }
 }
