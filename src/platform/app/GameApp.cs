@@ -124,6 +124,10 @@ public static class GameApp
         }
         engine.Start(scene);
         new FrameLoop(engine, desktop, signals).RunUntilTime(seconds);
+        if (desktop.Failed)
+        {
+            return ExitFailure;
+        }
         return options.Screenshot is { } path ? desktop.SaveScreenshot(path) : ExitOk;
     }
 }
