@@ -1,5 +1,6 @@
 using ArrowDuel.Platform.Backends.Desktop;
 using ArrowDuel.Platform.Logging;
+using ArrowDuel.Platform.Storage;
 
 namespace ArrowDuel.Tests.Platform;
 
@@ -21,9 +22,9 @@ public sealed class WindowMemoryTests : IDisposable
     public void A_remembered_window_comes_back_only_where_it_still_fits_a_display(int x, int y, int w, int h, bool monitorConnected, bool restored)
     {
         var placement = new WindowPlacement(new ScreenRect(x, y, w, h), Fullscreen: x > 1920);
-        new WindowMemory(Settings, _log).Remember(placement);
+        new WindowMemory(new SettingsStore(Settings, _log)).Remember(placement);
         ScreenRect[] displays = monitorConnected ? [Laptop, Monitor] : [Laptop];
-        var recalled = new WindowMemory(Settings, _log).Recall(displays);
+        var recalled = new WindowMemory(new SettingsStore(Settings, _log)).Recall(displays);
         Assert.Equal(restored ? placement : null, recalled);
         Assert.True(File.Exists(Path.Combine(_folder, WindowMemory.FileName)));
         Assert.False(File.Exists(Settings));
@@ -40,7 +41,7 @@ public sealed class WindowMemoryTests : IDisposable
         {
             File.WriteAllText(Path.Combine(_folder, WindowMemory.FileName), file);
         }
-        Assert.Null(new WindowMemory(Settings, _log).Recall([Laptop]));
+        Assert.Null(new WindowMemory(new SettingsStore(Settings, _log)).Recall([Laptop]));
     }
 
     public void Dispose()

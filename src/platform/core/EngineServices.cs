@@ -31,19 +31,13 @@ internal sealed class EngineServices
     /// <summary>The advertising application key, masked; null runs the stand-in in test mode.</summary>
     public string? MaskedAdAppKey { get; init; }
 
-    /// <summary>Streams opened for the engine (standard output), closed when it shuts down.</summary>
-    public IReadOnlyList<Stream> Owned { get; init; } = [];
-
     public static EngineServices Create(EngineOptions options)
     {
         var time = new EngineTime();
         var log = new GameLog(() => time.TimeAsDouble, options.LogLevel);
-        var owned = new List<Stream>();
         if (options.LogOutputs.Count == 0)
         {
-            var stdout = Console.OpenStandardOutput();
-            owned.Add(stdout);
-            log.AddOutput(stdout);
+            log.AddStandardOutput();
         }
         foreach (var output in options.LogOutputs)
         {
@@ -52,7 +46,7 @@ internal sealed class EngineServices
         var settings = new SettingsStore(options.SettingsPath ?? SettingsStore.DefaultPath(options.FolderName), log);
         var adsFile = Path.Combine(Path.GetDirectoryName(settings.Path)!, AdAppKey.FileName);
         // The platform's own stored values stay out of the game's settings file, in one beside it.
-        var preferences = new SettingsStore(Path.Combine(Path.GetDirectoryName(settings.Path)!, PreferencesFileName), log);
+        var preferences = settings.Beside(PreferencesFileName);
         return new EngineServices
         {
             Time = time,
@@ -62,7 +56,6 @@ internal sealed class EngineServices
             Settings = settings,
             Preferences = preferences,
             MaskedAdAppKey = AdAppKey.FindMasked(adsFile, options.Ads.AppKeyVariable, log),
-            Owned = owned,
         };
     }
 }

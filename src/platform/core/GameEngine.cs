@@ -20,7 +20,6 @@ public sealed class GameEngine : IDisposable
     /// <summary>Slack in time comparisons, so that sums of frame lengths land on round times.</summary>
     public const double TimeEpsilon = 1e-6;
 
-    private readonly IReadOnlyList<Stream> _owned;
     private bool _disposed;
 
     internal GameEngine(EngineOptions options)
@@ -37,7 +36,6 @@ public sealed class GameEngine : IDisposable
         Input = services.Input;
         Settings = services.Settings;
         Preferences = services.Preferences;
-        _owned = services.Owned;
         Errors = new ErrorReporter(Log);
         Hooks = new HookDispatch(Errors);
         Components = new ComponentRegistry(Hooks);
@@ -186,9 +184,5 @@ public sealed class GameEngine : IDisposable
         Preferences.Save();
         Errors.Summarise();
         Log.Dispose();
-        foreach (var stream in _owned)
-        {
-            stream.Dispose();
-        }
     }
 }

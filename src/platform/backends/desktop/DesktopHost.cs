@@ -81,7 +81,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         {
             engine.Log.Warning($"gamepads: {GameWindow.LastError}; playing with the keyboard and mouse only");
         }
-        var memory = new WindowMemory(engine.Settings.Path, engine.Log);
+        var memory = new WindowMemory(engine.Settings);
         var remembered = size is null ? memory.Recall(GameWindow.Displays()) : null;
         var window = GameWindow.Open(title, size, remembered);
         if (window is null)
@@ -91,12 +91,16 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
             return null;
         }
         var host = new DesktopHost(engine, window, memory);
+        X11Faults.Install(engine, SDL_GetCurrentVideoDriver() ?? "");
         var pacing = host._vsync ? "by vsync" : string.Create(CultureInfo.InvariantCulture, $"to {1.0 / window.RefreshSeconds:F1} Hz by sleeping");
         engine.Log.Info($"window: {window.Size.Width}x{window.Size.Height} on {SDL_GetCurrentVideoDriver()}, frames paced {pacing}");
         return host;
     }
 
     public bool CloseRequested => _events.CloseRequested;
+
+    /// <summary>True once the window became unusable (destroyed from outside); the run ends with status 1.</summary>
+    public bool Failed => X11Faults.Failed;
 
     /// <summary>Where the canvas sits in the window this frame.</summary>
     internal Letterbox Box => _box;
@@ -200,7 +204,11 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         {
             _engine.Log.Debug($"input: {_translator.DroppedCopies} repeated presses within {InputTranslator.DuplicateWindowNs / 1_000_000} ms taken for copies and dropped");
         }
-        _memory.Remember(_window.Placement);
+        // A window destroyed from outside has no place worth keeping; the one remembered before stays.
+        if (!Failed)
+        {
+            _memory.Remember(_window.Placement);
+        }
         _pads.Dispose();
         _renderer.Dispose();
         _fonts.Dispose();

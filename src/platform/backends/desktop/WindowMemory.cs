@@ -1,12 +1,12 @@
-using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Storage;
 
 namespace ArrowDuel.Platform.Backends.Desktop;
 
 /// <summary>
 /// Remembers the window's place, size and fullscreen between runs, in window.json beside the settings file
-/// (the same atomic store as the settings). A remembered place is used only while it still fits on one of the
-/// displays connected now, so a window last seen on an unplugged monitor comes back on a screen.
+/// (the same store as the settings: regular files only, strict JSON, atomic replace). A remembered place is
+/// used only while it still fits on one of the displays connected now, so a window last seen on an unplugged
+/// monitor comes back on a screen.
 /// </summary>
 internal sealed class WindowMemory
 {
@@ -14,8 +14,7 @@ internal sealed class WindowMemory
 
     private readonly SettingsStore _store;
 
-    public WindowMemory(string settingsPath, GameLog log) =>
-        _store = new SettingsStore(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(settingsPath))!, FileName), log);
+    public WindowMemory(SettingsStore settings) => _store = settings.Beside(FileName);
 
     /// <summary>The remembered placement if there is one and it fits a display; null otherwise.</summary>
     public WindowPlacement? Recall(IReadOnlyList<ScreenRect> displays)
@@ -40,6 +39,7 @@ internal sealed class WindowMemory
         Set("width", placement.Bounds.Width);
         Set("height", placement.Bounds.Height);
         Set("fullscreen", placement.Fullscreen ? 1 : 0);
+        _store.Save();
     }
 
     private void Set(string key, int value)
