@@ -124,6 +124,7 @@ public sealed class LifecycleTests
     public void A_throwing_hook_is_reported_with_object_component_and_hook_and_the_frame_goes_on()
     {
         using var t = new TestEngine();
+        t.ExpectErrors();
         var journal = new List<string>();
         t.StartScene(e =>
         {
