@@ -177,7 +177,8 @@ public sealed class DuelTests
     [Fact]
     public void The_opponent_draws_once_per_overlap_step_and_hits_one_step_in_fifty()
     {
-        var (hits, _, steps) = OpponentDuels(fps: 60, duels: 25);
+        // At 30 frames a second a draw per frame would come 0.6 times a step; at 60 it would hide in the noise.
+        var (hits, _, steps) = OpponentDuels(fps: 30, duels: 25);
         var rate = (double)hits / steps;
         var sigma = Math.Sqrt(0.02 * 0.98 / steps);
         Assert.InRange(rate, 0.02 - (4 * sigma), 0.02 + (4 * sigma));
@@ -199,7 +200,7 @@ public sealed class DuelTests
         }
     }
 
-    /// <summary>Duels with nobody playing: the opponent's hits, arrows arriving in its zone and overlap steps, up to each loss.</summary>
+    /// <summary>Duels with nobody playing, each up to its loss: the opponent's hits, arrows arriving in its zone and steps of overlap.</summary>
     private static (int Hits, int Arrivals, int Steps) OpponentDuels(int fps, int duels)
     {
         int hits = 0, arrivals = 0, steps = 0;
@@ -209,7 +210,8 @@ public sealed class DuelTests
             var counter = run.Find("OpponentLauncher").AddComponent<TriggerCounter>();
             Assert.True(run.Host.RunUntil(() => GameManager.currentState == GameState.end, fps * 1200));
             Assert.Contains("Player Loose", run.Info);
-            hits += 10;
+            Assert.Equal(10, counter.Hits);
+            hits += counter.Hits;
             arrivals += counter.Entered;
             steps += counter.Steps;
         }
