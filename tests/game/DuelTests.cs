@@ -2,6 +2,8 @@ using ArrowDuel.Duel;
 using ArrowDuel.Platform.Animation;
 using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.Physics;
+using ArrowDuel.Platform.UI;
+using ArrowDuel.Scenes;
 
 namespace ArrowDuel.Tests.Game;
 
@@ -172,6 +174,107 @@ public sealed class DuelTests
         Assert.True(now > first && now - dt <= first, $"launched at {now}, interval {first}");
         Assert.Equal(5.0f - (dt * dt), GameRun.Field<float>(launcher, "maxSpawnInterval"));
         Assert.InRange(GameRun.Field<float>(launcher, "spawnInterval"), 2.0f, 5.0f - (dt * dt));
+        run.Host.RunFrames(1);
+        Assert.Contains(run.Arrows("PlayerLane").Single().GetComponent<Image>().Color, Palette.Arrows.Select(c => c.ToColorF()));
+    }
+
+    [Theory]
+    [InlineData("Player", true)]
+    [InlineData("Opponent", false)]
+    public void Every_hit_stops_its_arrow_on_the_launcher_and_pops_both(string side, bool autoplay)
+    {
+        using var run = new GameRun("main", seed: 3, options: new GameOptions { Autoplay = autoplay });
+        var launcher = run.Find($"{side}Launcher");
+        var hits = new List<(SceneObject Arrow, double At, float Peak)>();
+        Assert.True(run.Host.RunUntil(
+            () =>
+            {
+                var now = run.Engine.Time.TimeAsDouble;
+                foreach (var arrow in run.Arrows($"{side}Lane").Where(a => a.GetComponent<Animator>().GetBool("pop")))
+                {
+                    if (!hits.Exists(h => h.Arrow == arrow))
+                    {
+                        Assert.Equal(BodyKind.Static, arrow.GetComponent<Body2D>().BodyType);
+                        Assert.Equal(launcher.Transform.Position, arrow.Transform.Position);
+                        hits.Add((arrow, now, 0f));
+                    }
+                }
+                if (hits.Count > 0 && now - hits[^1].At <= MainScene.Popup.Duration)
+                {
+                    hits[^1] = hits[^1] with { Peak = Math.Max(hits[^1].Peak, launcher.Transform.LocalScale.X) };
+                }
+                // Past the popped arrow's 0.6 s.
+                return hits.Count == 3 && now - hits[^1].At > 0.65;
+            },
+            60 * 120));
+        // The launcher swells on every hit, not only the first: each pop's end lowers the flag for the next.
+        Assert.All(hits, h => Assert.InRange(h.Peak, 1.3f, 1.351f));
+        Assert.All(hits, h => Assert.False(h.Arrow.IsAlive));
+    }
+
+    [Fact]
+    public void Each_launcher_logs_every_step_an_arrow_overlaps_its_zone_and_the_arrow_leaving()
+    {
+        using var run = new GameRun("main", seed: 3, options: new GameOptions { Autoplay = true });
+        var counters = new[] { "PlayerLauncher", "OpponentLauncher" }.Select(n => run.Find(n).AddComponent<TriggerCounter>()).ToList();
+        Assert.True(run.Host.RunUntil(() => counters.All(c => c.Overlaps.Count >= 3 && c.Entered == c.Overlaps.Count), 60 * 60));
+        Assert.Equal(GameState.play, GameManager.currentState);
+        Assert.Contains(counters[1].Overlaps, o => o.Hit);
+        Assert.Equal(counters.Sum(c => c.Steps), run.Info.Count(l => l == "Can Be Clicked"));
+        Assert.Equal(counters.Sum(c => c.Overlaps.Count), run.Info.Count(l => l == "Can't Be Clicked"));
+    }
+
+    [Fact]
+    public void The_opponent_logs_each_launch_and_once_the_round_is_over_logs_every_frame_and_launches_nothing()
+    {
+        using var run = new GameRun("main");
+        var launched = new Dictionary<string, HashSet<SceneObject>> { ["OpponentLane"] = [], ["PlayerLane"] = [] };
+        void Run(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                run.Host.RunFrame();
+                foreach (var (lane, seen) in launched)
+                {
+                    seen.UnionWith(run.Arrows(lane));
+                }
+            }
+        }
+        for (var i = 0; i < 60 * 30 && launched["OpponentLane"].Count < 3; i++)
+        {
+            Run(1);
+        }
+        Assert.Equal(3, launched["OpponentLane"].Count);
+        Assert.Equal(3, run.Info.Count(l => l == "Update Arrow"));
+        for (var i = 0; i < 10; i++)
+        {
+            run.Bar.updateSlider(-0.05f);
+        }
+        var sent = launched.Values.Sum(s => s.Count);
+        // Past the longest interval the opponent waits, its launch check passes on every frame and stops there.
+        Run(60 * 6);
+        var lines = run.Info.Count(l => l == "Update Arrow");
+        Run(30);
+        Assert.Equal(lines + 30, run.Info.Count(l => l == "Update Arrow"));
+        Assert.Equal(sent, launched.Values.Sum(s => s.Count));
+    }
+
+    [Theory]
+    [InlineData(200)]
+    [InlineData(0)]
+    public void The_automatic_player_presses_its_reaction_time_after_each_arrival_and_never_outside(int reactionMs)
+    {
+        using var run = new GameRun("main", options: new GameOptions { Autoplay = true, ReactionMs = reactionMs });
+        var counter = run.Find("PlayerLauncher").AddComponent<TriggerCounter>();
+        Assert.True(run.Host.RunUntil(() => counter.Overlaps.Count == 4, 60 * 60));
+        // The press comes in the first frame at or past its time, and the frame after the arrival at the soonest.
+        var frames = Math.Max(1, (int)Math.Ceiling(reactionMs * 60 / 1000.0));
+        Assert.All(counter.Overlaps, o =>
+        {
+            Assert.True(o.Hit);
+            Assert.Equal(frames / 60.0, o.Left - o.Entered, 6);
+        });
+        Assert.DoesNotContain("Arrow Not in place", run.Info);
     }
 
     [Fact]
