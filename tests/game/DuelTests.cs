@@ -29,6 +29,8 @@ public sealed class DuelTests
         Assert.False(run.Find("PlayerLauncher").ActiveInHierarchy);
         Assert.True(run.Find(panel).ActiveSelf);
         Assert.Single(run.Info, l => l == line);
+        // The result is logged before the round's advert is asked for.
+        Assert.Equal([line, "ads: show interstitial"], run.Test.LogLines.TakeLast(2).Select(l => l.Split(' ', 3)[2]));
         Assert.Equal(-50f * Math.Sign(delta), run.Find("Avatar").Transform.AnchoredPosition.X, 3);
     }
 
