@@ -163,7 +163,7 @@ public sealed class DuelTests
     [InlineData(30)]
     [InlineData(60)]
     [InlineData(144)]
-    public void The_first_launch_waits_for_its_interval_and_each_launch_shrinks_the_bound_by_the_square_of_the_frame(int fps)
+    public void The_first_launch_waits_for_its_interval_shrinks_the_bound_by_the_square_of_the_frame_and_sends_a_tinted_arrow_for_seven_seconds(int fps)
     {
         using var run = new GameRun("main", fps: fps);
         var launcher = run.Component<ArrowController>("PlayerLauncher");
@@ -171,13 +171,20 @@ public sealed class DuelTests
         var first = GameRun.Field<float>(launcher, "spawnInterval");
         Assert.InRange(first, 1.0f, 5.0f);
         Assert.True(run.Host.RunUntil(() => run.Arrows("PlayerLane").Count > 0, fps * 10));
+        var launchedAt = run.Engine.Time.TimeAsDouble;
         var now = run.Engine.Time.Now;
         var dt = run.Engine.Time.DeltaTime;
         Assert.True(now > first && now - dt <= first, $"launched at {now}, interval {first}");
         Assert.Equal(5.0f - (dt * dt), GameRun.Field<float>(launcher, "maxSpawnInterval"));
         Assert.InRange(GameRun.Field<float>(launcher, "spawnInterval"), 2.0f, 5.0f - (dt * dt));
         run.Host.RunFrames(1);
-        Assert.Contains(run.Arrows("PlayerLane").Single().GetComponent<Image>().Color, Palette.Arrows.Select(c => c.ToColorF()));
+        var arrow = run.Arrows("PlayerLane").Single();
+        Assert.Contains(arrow.GetComponent<Image>().Color, Palette.Arrows.Select(c => c.ToColorF()));
+        // Nobody plays: the arrow flies past the zone and goes seven seconds after its launch.
+        run.Host.RunUntilTime(launchedAt + 7.0 - dt);
+        Assert.True(arrow.IsAlive);
+        run.Host.RunFrames(1);
+        Assert.False(arrow.IsAlive);
     }
 
     [Theory]
@@ -201,11 +208,12 @@ public sealed class DuelTests
                         hits.Add((arrow, now, 0f));
                     }
                 }
+                // A popped arrow stays 0.6 s, popping.
+                Assert.All(hits.Where(h => now - h.At < 0.6 - 1e-6), h => Assert.True(h.Arrow.IsAlive));
                 if (hits.Count > 0 && now - hits[^1].At <= MainScene.Popup.Duration)
                 {
                     hits[^1] = hits[^1] with { Peak = Math.Max(hits[^1].Peak, launcher.Transform.LocalScale.X) };
                 }
-                // Past the popped arrow's 0.6 s.
                 return hits.Count == 3 && now - hits[^1].At > 0.65;
             },
             60 * 120));
