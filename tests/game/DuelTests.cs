@@ -227,9 +227,9 @@ public sealed class DuelTests
     {
         using var run = new GameRun("main", seed: 3, options: new GameOptions { Autoplay = true });
         var counters = new[] { "PlayerLauncher", "OpponentLauncher" }.Select(n => run.Find(n).AddComponent<TriggerCounter>()).ToList();
-        Assert.True(run.Host.RunUntil(() => counters.All(c => c.Overlaps.Count >= 3 && c.Entered == c.Overlaps.Count), 60 * 60));
+        // Until an opponent's hit is among them: its step is logged too.
+        Assert.True(run.Host.RunUntil(() => counters.All(c => c.Overlaps.Count >= 3 && c.Entered == c.Overlaps.Count) && counters[1].Hits > 0, 60 * 60));
         Assert.Equal(GameState.play, GameManager.currentState);
-        Assert.Contains(counters[1].Overlaps, o => o.Hit);
         Assert.Equal(counters.Sum(c => c.Steps), run.Info.Count(l => l == "Can Be Clicked"));
         Assert.Equal(counters.Sum(c => c.Overlaps.Count), run.Info.Count(l => l == "Can't Be Clicked"));
     }
