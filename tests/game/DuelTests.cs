@@ -1,6 +1,5 @@
 using ArrowDuel.Duel;
 using ArrowDuel.Platform.Animation;
-using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.Physics;
 using ArrowDuel.Platform.UI;
 using ArrowDuel.Scenes;
@@ -92,7 +91,7 @@ public sealed class DuelTests
     [Fact]
     public void Hits_of_both_sides_count_in_one_score()
     {
-        using var run = new GameRun("main", seed: 3, options: new GameOptions { Autoplay = true });
+        using var run = new GameRun("main", seed: 3, options: new DuelOptions { Autoplay = true });
         var popped = new Dictionary<string, HashSet<SceneObject>> { ["PlayerLane"] = [], ["OpponentLane"] = [] };
         Assert.True(run.Host.RunUntil(
             () =>
@@ -192,7 +191,7 @@ public sealed class DuelTests
     [InlineData("Opponent", false)]
     public void Every_hit_stops_its_arrow_on_the_launcher_and_pops_both(string side, bool autoplay)
     {
-        using var run = new GameRun("main", seed: 3, options: new GameOptions { Autoplay = autoplay });
+        using var run = new GameRun("main", seed: 3, options: new DuelOptions { Autoplay = autoplay });
         var launcher = run.Find($"{side}Launcher");
         var hits = new List<(SceneObject Arrow, double At, float Peak)>();
         Assert.True(run.Host.RunUntil(
@@ -225,7 +224,7 @@ public sealed class DuelTests
     [Fact]
     public void Each_launcher_logs_every_step_an_arrow_overlaps_its_zone_and_the_arrow_leaving()
     {
-        using var run = new GameRun("main", seed: 3, options: new GameOptions { Autoplay = true });
+        using var run = new GameRun("main", seed: 3, options: new DuelOptions { Autoplay = true });
         var counters = new[] { "PlayerLauncher", "OpponentLauncher" }.Select(n => run.Find(n).AddComponent<TriggerCounter>()).ToList();
         // Until an opponent's hit is among them: its step is logged too.
         Assert.True(run.Host.RunUntil(() => counters.All(c => c.Overlaps.Count >= 3 && c.Entered == c.Overlaps.Count) && counters[1].Hits > 0, 60 * 60));
@@ -274,7 +273,7 @@ public sealed class DuelTests
     [InlineData(0)]
     public void The_automatic_player_presses_its_reaction_time_after_each_arrival_and_never_outside(int reactionMs)
     {
-        using var run = new GameRun("main", options: new GameOptions { Autoplay = true, ReactionMs = reactionMs });
+        using var run = new GameRun("main", options: new DuelOptions { Autoplay = true, ReactionMs = reactionMs });
         var counter = run.Find("PlayerLauncher").AddComponent<TriggerCounter>();
         Assert.True(run.Host.RunUntil(() => counter.Overlaps.Count == 4, 60 * 60));
         // The press comes in the first frame at or past its time, and the frame after the arrival at the soonest.

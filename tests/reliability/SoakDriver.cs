@@ -1,6 +1,5 @@
 using System.Globalization;
 using ArrowDuel.Platform.Ads;
-using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.Backends.Headless;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Scenes;
@@ -21,7 +20,7 @@ public sealed class SoakDriver : IDisposable
     {
         // At the game's own log level; a long run's log is too big to keep, but its errors are kept.
         _test = new TestEngine(seed, logLevel: LogLevel.Info, ads: ads, wholeLog: false);
-        GameScenes.Register(Engine, new GameOptions { Autoplay = true });
+        GameScenes.Register(Engine, new DuelOptions { Autoplay = true });
         Engine.Start(BootScene.Name);
         Host.BeforeFrame = Drive;
     }
