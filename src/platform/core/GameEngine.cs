@@ -19,7 +19,6 @@ public sealed class GameEngine : IDisposable
     /// <summary>Slack in time comparisons, so that sums of frame lengths land on round times.</summary>
     public const double TimeEpsilon = 1e-6;
 
-    private readonly IReadOnlyList<Stream> _owned;
     private bool _disposed;
 
     internal GameEngine(EngineOptions options)
@@ -35,7 +34,6 @@ public sealed class GameEngine : IDisposable
         Random = services.Random;
         Input = services.Input;
         Settings = services.Settings;
-        _owned = services.Owned;
         Errors = new ErrorReporter(Log);
         Hooks = new HookDispatch(Errors);
         Components = new ComponentRegistry(Hooks);
@@ -176,9 +174,5 @@ public sealed class GameEngine : IDisposable
         Settings.Save();
         Errors.Summarise();
         Log.Dispose();
-        foreach (var stream in _owned)
-        {
-            stream.Dispose();
-        }
     }
 }
