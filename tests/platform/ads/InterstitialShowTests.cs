@@ -80,7 +80,7 @@ public sealed class InterstitialShowTests
         Assert.True(overlay.Persistent);
         Assert.Equal(RectTransform.CanvasSize, overlay.Transform.Size);
         Assert.True(overlay.Layer > Find(t.Engine, "AdBanner")!.Layer);
-        Assert.Contains(Find(overlay, "AdBodyLabel")!.GetComponent<Text>().Value, "Test ad");
+        Assert.Equal("Test ad", Find(overlay, "AdBodyLabel")!.GetComponent<Text>().Value);
 
         var close = Find(overlay, "AdCloseButton")!;
         t.Host.RunSeconds(1.9);
@@ -161,7 +161,7 @@ public sealed class InterstitialShowTests
         Assert.Contains("clicked", journal.Events);
 
         // Escape closes it once the close button has shown for its guard.
-        t.Host.RunUntil(() => !t.Engine.Ads.IsInterstitialShowing, 90);
+        Assert.True(t.Host.RunUntil(() => !t.Engine.Ads.IsInterstitialShowing, 90));
         Assert.Empty(gameSaw);
         t.Host.RunFrame();
         Assert.Equal("closed", journal.Events[^1]);
