@@ -12,9 +12,9 @@ public static class HomeScene
     {
         SceneKit.Background(e, Palette.Night).AddComponent<CameraController>();
         var options = e.CreateObject("BattleOptions").AddComponent<BattleOptionController>();
-        SceneKit.Label(e, "Title", null, new Vec2(0f, 640f), "Choose your opponent", 84f, Palette.Ink, bold: true);
-        SceneKit.Label(e, "Hint", null, new Vec2(0f, 550f), "Click a card, or use the arrow keys and Enter", 38f, Palette.Muted);
-        SceneKit.Label(e, "Odds", null, new Vec2(0f, 490f), "All three are equally lucky: only their looks differ", 34f, Palette.Muted);
+        SceneKit.Label(e, "Title", null, new Vec2(0f, 720f), "Choose your opponent", 84f, Palette.Ink, bold: true);
+        SceneKit.Label(e, "Hint", null, new Vec2(0f, 620f), "Click a card, or use the arrow keys and Enter", 38f, Palette.Muted);
+        SceneKit.Label(e, "Odds", null, new Vec2(0f, 545f), "All three are equally lucky: only their looks differ", 34f, Palette.Muted);
         // The last opponent picked keeps the keyboard focus, so Enter replays the same duel.
         var last = e.Settings.GetInt(StoredKeys.SelectedBattleOption, 0);
         for (var i = 0; i < Opponents.All.Length; i++)

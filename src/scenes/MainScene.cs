@@ -119,7 +119,8 @@ public static class MainScene
         avatarTrack.Transform.LocalRotation = 180f;
         var avatar = SceneKit.Shape(e, "Avatar", avatarTrack.Transform, Vec2.Zero, new Vec2(14f, 14f), Palette.Ink, ImageShape.Circle);
         SceneKit.Shape(e, "AvatarCore", avatar.Transform, Vec2.Zero, new Vec2(9f, 9f), Palette.PlayerDark, ImageShape.Circle);
-        SceneKit.Label(e, "BarGoal", track.Transform, new Vec2(0f, 72f), "Fill the bar green to win", 34f, Palette.Muted, bold: true);
+        // Between the end captions: above the bar the avatar would cover it.
+        SceneKit.Label(e, "BarGoal", track.Transform, new Vec2(0f, -78f), "Fill the bar green to win", 34f, Palette.Muted, bold: true);
         EndLabel(e, track.Transform, "PlayerEnd", "YOU »", Palette.Player, TextAlignment.Left, -1f);
         EndLabel(e, track.Transform, "OpponentEnd", "« RIVAL", Palette.Opponent, TextAlignment.Right, +1f);
         return track.Object.AddComponent<SliderProgressionController>(s =>
