@@ -46,6 +46,10 @@ public sealed class GameEngine : IDisposable
         Random = new RandomSource(options.Seed);
         Input = new InputState();
         Settings = new SettingsStore(options.SettingsPath ?? SettingsStore.DefaultPath(), Log);
+        // The platform's own values live beside the game's one setting, never in its file.
+        var folder = System.IO.Path.GetDirectoryName(Settings.Path)!;
+        Preferences = new SettingsStore(System.IO.Path.Combine(folder, "preferences.json"), Log);
+        Stats = new SettingsStore(System.IO.Path.Combine(folder, "stats.json"), Log);
         Scenes = new SceneManager(this);
         DelayedCalls = new DelayedCalls(this);
         Physics = new PhysicsWorld(this);
@@ -66,6 +70,12 @@ public sealed class GameEngine : IDisposable
     public InputState Input { get; }
 
     public SettingsStore Settings { get; }
+
+    /// <summary>The player's preferences ("preferences.json" beside the settings file).</summary>
+    public SettingsStore Preferences { get; }
+
+    /// <summary>Records of past duels ("stats.json" beside the settings file).</summary>
+    public SettingsStore Stats { get; }
 
     public SceneManager Scenes { get; }
 
@@ -181,6 +191,8 @@ public sealed class GameEngine : IDisposable
             DestroyNow(_roots[i]);
         }
         Settings.Save();
+        Preferences.Save();
+        Stats.Save();
         Errors.Summarise();
         Log.Dispose();
         _stdout?.Dispose();

@@ -134,6 +134,7 @@ public sealed class UiSystem
         }
         _pressed = button;
         button.IsPressed = true;
+        button.PressedLookUntil = _engine.Time.UnscaledTimeAsDouble + button.PressedLookSeconds;
         if (button.FireOnPress)
         {
             Invoke(button);
