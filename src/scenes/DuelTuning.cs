@@ -7,7 +7,7 @@ namespace ArrowDuel.Scenes;
 /// </summary>
 public sealed record DuelTuning(float ZoneSize, float ArrowSpeed, float StrictLockSeconds)
 {
-    public static DuelTuning Game { get; } = new(200f, 900f, 1.0f);
+    public static DuelTuning Game { get; } = new(120f, 1100f, 1.5f);
 
     /// <summary>Seconds an arrow's collider overlaps the zone: the zone and the arrow's collider both pass.</summary>
     public float OverlapSeconds => (ZoneSize + ArrowTemplate.ColliderSize.X) / ArrowSpeed;
