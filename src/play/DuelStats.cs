@@ -72,7 +72,11 @@ public sealed class DuelStats : Component
         }
         _final = new DuelFigures(won, PlayerHits, OpponentHits, Presses, Misses, Time.Now - _startTime);
         var opponent = Settings.GetInt("SelectedBattleOption");
-        if (opponent >= 0 && opponent < opponentCount)
+        if (OpponentRecord.IsNewer(Stats))
+        {
+            Log.Warning($"records in {Stats.Path} are of a newer format than this game's; this duel is not recorded");
+        }
+        else if (opponent >= 0 && opponent < opponentCount)
         {
             NewRecord = OpponentRecord.Read(Stats, opponent).IsBeatenBy(_final);
             OpponentRecord.Add(Stats, opponent, _final);

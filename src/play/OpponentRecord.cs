@@ -23,6 +23,9 @@ public sealed record OpponentRecord(int Wins, int Losses, int BestAccuracyPermil
         Math.Clamp(stats.GetInt(Key(opponent, "bestAccuracyPermille")), 0, 1000),
         Math.Max(0, stats.GetInt(Key(opponent, "fastestWinMs"))));
 
+    /// <summary>Whether the stored records are of a format newer than this game knows, and so left untouched.</summary>
+    public static bool IsNewer(SettingsStore stats) => stats.GetInt("version") > Version;
+
     /// <summary>Adds one finished duel; only the keys that change are written.</summary>
     public static void Add(SettingsStore stats, int opponent, DuelFigures duel)
     {

@@ -10,6 +10,12 @@ public sealed class RecordText : Component
     public override void OnStart()
     {
         var r = OpponentRecord.Read(Stats, opponent);
+        if (OpponentRecord.IsNewer(Stats))
+        {
+            tally.Value = "Records from a newer version";
+            bests.Value = "";
+            return;
+        }
         if (!r.HasDuels)
         {
             tally.Value = "No duels yet";

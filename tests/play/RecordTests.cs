@@ -53,6 +53,18 @@ public sealed class RecordTests : IDisposable
         Assert.Equal(1, (int)stats["opponent0.losses"]!);
     }
 
+    [Fact]
+    public void Records_of_a_newer_format_are_left_untouched()
+    {
+        const string newer = "{\"version\": 2, \"opponent0.wins\": 7}";
+        File.WriteAllText(StatsPath, newer);
+        PlayDuel(opponent: 0, win: false);
+        Assert.Equal(newer, File.ReadAllText(StatsPath));
+        using var home = new GameRun("home", settingsPath: SettingsPath);
+        home.Host.RunFrames(1);
+        Assert.Equal("Records from a newer version", Card(home, 0, "RecordTally"));
+    }
+
     [Theory]
     [InlineData(new[] { 1, 0, 1 }, new[] { 800, 500, 900 }, new[] { 50000, 30000, 40000 }, 2, 1, 900, 40000)]
     [InlineData(new[] { 0, 0 }, new[] { 300, 200 }, new[] { 20000, 10000 }, 0, 2, 300, 0)]
