@@ -46,7 +46,8 @@ public sealed class FeedbackPulse : Component
         var ease = 1f - ((1f - p) * (1f - p));
         var k = fromScale + ((toScale - fromScale) * ease);
         Transform.LocalScale = new Vec2(_baseScale.X * k, _baseScale.Y * k);
-        Object.Alpha = 1f - ease;
+        // Bright for most of its time, then gone quickly: a flash, not a fade.
+        Object.Alpha = 1f - (p * p);
     }
 
     private void Play()

@@ -170,7 +170,7 @@ public static class MainScene
     }
 
     /// <summary>
-    /// Flashes that answer the player: a red ring and "MISS" for a press with no arrow, a gold burst for a hit,
+    /// Flashes that answer the player: a red ring and "MISS" for a press with no arrow, a gold burst and "HIT!" beside the ring for a hit,
     /// and the opponent's ring flaring on its hits. They sit on the launchers' mounts, over the rings.
     /// </summary>
     private static void Feedback(GameEngine e, DuelStats stats, RectTransform playerMount, RectTransform opponentMount, float zoneSize)
@@ -182,6 +182,8 @@ public static class MainScene
         var burst = SceneKit.Shape(e, "HitBurst", playerMount, Vec2.Zero, ring, Palette.Gold, ImageShape.Ring);
         burst.RingThickness = 0.3f;
         Pulse(burst, stats, DuelMoment.PlayerHit, 2.4f, 0.5f);
+        var hitLabel = SceneKit.Label(e, "HitLabel", playerMount, new Vec2(-(zoneSize / 2f) - 110f, 0f), "HIT!", 56f, Palette.Gold, bold: true);
+        Pulse(hitLabel, stats, DuelMoment.PlayerHit, 1.3f, 0.5f);
         var flare = SceneKit.Shape(e, "OpponentFlash", opponentMount, Vec2.Zero, ring, Palette.OpponentBright, ImageShape.Ring);
         flare.RingThickness = 0.3f;
         Pulse(flare, stats, DuelMoment.OpponentHit, 1.8f, 0.45f);
