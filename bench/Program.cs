@@ -15,6 +15,9 @@ if (args.Length > 0 && args[0] == "--child")
         case "bare-pacing": BareWindowRun.Pacing(args[2], d(3), d(4)); break;
         case "game-latency": GameWindowRun.Latency(n(2)); break;
         case "bare-startup": BareWindowRun.Startup(); break;
+        case "skia-cost": BareSkiaRun.Cost(args[2], n(3), n(4)); break;
+        case "skia-pacing": BareSkiaRun.Pacing(args[2], d(3), d(4)); break;
+        case "skia-startup": BareSkiaRun.Startup(); break;
         case "balance": BalanceBench.Work(n(2), n(3)); break;
         default: Console.Error.WriteLine($"unknown child mode {args[1]}"); return 2;
     }
@@ -22,16 +25,18 @@ if (args.Length > 0 && args[0] == "--child")
     return 0;
 }
 
-var all = new[] { "frame", "alloc", "input", "pacing", "startup", "speed" };
+var all = new[] { "frame", "alloc", "input", "pacing", "startup", "speed", "draw" };
 // The balance report is a study of the game's rules, not of its speed: it runs only when asked for.
 var optional = new[] { "balance" };
 var groups = new Dictionary<string, string[]>
 {
-    ["headless"] = ["alloc", "speed"],
+    ["headless"] = ["alloc", "speed", "draw"],
     ["window"] = ["frame", "input", "pacing"],
 };
 var sections = new HashSet<string>(all);
 string? output = null;
+var pacingSeconds = 180.0;
+string? pngFolder = null;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -39,11 +44,17 @@ for (var i = 0; i < args.Length; i++)
         case "--only" when i + 1 < args.Length:
             sections = [.. args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).SelectMany(s => groups.GetValueOrDefault(s, [s]))];
             break;
+        case "--pacing-seconds" when i + 1 < args.Length:
+            pacingSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
+            break;
         case "--out" when i + 1 < args.Length:
             output = args[++i];
             break;
+        case "--png" when i + 1 < args.Length:
+            pngFolder = args[++i];
+            break;
         default:
-            Console.Error.WriteLine($"usage: dotnet run -c Release --project bench [-- --only {string.Join(',', all.Concat(optional))},headless,window] [--out FILE]");
+            Console.Error.WriteLine($"usage: dotnet run -c Release --project bench [-- --only {string.Join(',', all.Concat(optional))},headless,window] [--pacing-seconds S] [--out FILE] [--png FOLDER]");
             return 2;
     }
 }
@@ -73,7 +84,7 @@ if (sections.Overlaps(["frame", "input", "pacing", "startup"]))
     }
     else
     {
-        rows.AddRange(WindowBench.Run(x, sections, say));
+        rows.AddRange(WindowBench.Run(x, sections, pacingSeconds, say));
         if (sections.Contains("startup"))
         {
             rows.AddRange(StartupBench.Run(x, say));
@@ -87,6 +98,10 @@ if (sections.Contains("alloc"))
 if (sections.Contains("speed"))
 {
     rows.AddRange(SpeedBench.Run(say));
+}
+if (sections.Contains("draw"))
+{
+    rows.AddRange(DrawBench.Run(say, pngFolder));
 }
 rows = [.. rows.OrderBy(r => r.Section, StringComparer.Ordinal)];
 BenchEngine.CleanUp();
