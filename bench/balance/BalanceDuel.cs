@@ -1,5 +1,4 @@
 using ArrowDuel.Duel;
-using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.Backends.Headless;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Play;
@@ -28,7 +27,7 @@ internal static class BalanceDuel
         }
         engine.Scenes.Register(MainScene.Name, e =>
         {
-            MainScene.Build(e, new GameOptions(), job.Tuning);
+            MainScene.Build(e, new DuelOptions(), job.Tuning);
             e.CreateObject("ModelPlayer").AddComponent<ModelPlayer>(m =>
             {
                 m.Model = job.Model;

@@ -22,11 +22,11 @@ public static class ArrowTemplate
         Alpha = (1f, 0f),
     };
 
-    public static ObjectTemplate Create(float speed) => new("Arrow", arrow => Build(arrow, speed));
+    public static ObjectTemplate Create(float speed) => new(Tags.Arrow, arrow => Build(arrow, speed));
 
     private static void Build(SceneObject arrow, float speed)
     {
-        arrow.Tag = "Arrow";
+        arrow.Tag = Tags.Arrow;
         arrow.Transform.Size = Size;
         arrow.AddComponent<Image>(i => i.Shape = ImageShape.Arrow);
         arrow.AddComponent<Body2D>(b => b.InitialVelocity = new Vec2(speed, 0f));

@@ -1,5 +1,4 @@
 using ArrowDuel.Duel;
-using ArrowDuel.Platform.App;
 using ArrowDuel.Play;
 using ArrowDuel.Screens;
 
@@ -11,7 +10,7 @@ namespace ArrowDuel.Scenes;
 /// </summary>
 public static class MainScene
 {
-    public const string Name = "main";
+    public const string Name = SceneNames.Main;
 
     public const float BarWidth = 900f;
     public const float LaneStart = 700f;
@@ -23,12 +22,12 @@ public static class MainScene
         PingPong = true,
         Easing = Easing.EaseOut,
         Scale = (Vec2.One, new Vec2(1.35f, 1.35f)),
-        EndEvent = "disablePopUp",
+        EndEvent = static launcher => launcher.GetComponent<ArrowLauncher>().disablePopUp(),
     };
 
-    public static void Build(GameEngine e, GameOptions options) => Build(e, options, DuelTuning.Game);
+    public static void Build(GameEngine e, DuelOptions options) => Build(e, options, DuelTuning.Game);
 
-    public static void Build(GameEngine e, GameOptions options, DuelTuning tuning)
+    public static void Build(GameEngine e, DuelOptions options, DuelTuning tuning)
     {
         SceneKit.Background(e, Palette.Night).AddComponent<CameraController>();
         var manager = e.CreateObject("GameManager");

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using ArrowDuel.Duel;
-using ArrowDuel.Platform.App;
 using ArrowDuel.Play;
+using ArrowDuel.Scenes;
 using ArrowDuel.Tests.Game;
 
 namespace ArrowDuel.Tests.Play;
@@ -86,7 +86,7 @@ public sealed class RecordTests : IDisposable
     /// <summary>A whole duel in a fresh engine: the automatic player wins it, or nobody plays and it is lost.</summary>
     private DuelFigures PlayDuel(int opponent, bool win)
     {
-        using var run = new GameRun("home", settingsPath: SettingsPath, options: new GameOptions { Autoplay = win });
+        using var run = new GameRun("home", settingsPath: SettingsPath, options: new DuelOptions { Autoplay = win });
         run.Host.RunFrames(1);
         run.Component<ArrowDuel.Platform.UI.Button>($"OpponentButton{opponent}").Click();
         run.Host.RunFrames(2);

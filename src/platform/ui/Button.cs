@@ -38,7 +38,7 @@ public sealed class Button : Component
     public float PressedLookSeconds { get; set; } = 0.12f;
 
     /// <summary>Whether the button should be drawn pressed: held down, or pressed a moment ago.</summary>
-    public bool LooksPressed => IsPressed || (IsAlive && Engine.Time.UnscaledTimeAsDouble < PressedLookUntil);
+    public bool LooksPressed => IsPressed || (IsAlive && Time.UnscaledTimeAsDouble < PressedLookUntil);
 
     internal double PressedLookUntil { get; set; } = double.NegativeInfinity;
 
