@@ -71,7 +71,7 @@ public sealed class DuelStats : Component
             return _final;
         }
         _final = new DuelFigures(won, PlayerHits, OpponentHits, Presses, Misses, Time.Now - _startTime);
-        var opponent = Settings.GetInt("SelectedBattleOption");
+        var opponent = Settings.GetInt(StoredKeys.SelectedBattleOption);
         if (OpponentRecord.IsNewer(Stats))
         {
             Log.Warning($"records in {Stats.Path} are of a newer format than this game's; this duel is not recorded");
