@@ -44,7 +44,7 @@ public sealed class RecordTests : IDisposable
         {
             home.Host.RunFrames(1);
             Assert.Equal("No duels yet", Card(home, 0, "RecordTally"));
-            Assert.Contains(home.Test.LogTexts("WARN"), l => l.Contains("stats.json") && l.Contains("corrupt"));
+            Assert.Contains(home.Test.LogTexts("WARN"), l => l.Contains("records file") && l.Contains("stats.json") && l.Contains("corrupt"));
         }
         Assert.Equal("{\"version\": 1, \"opponent0.wins\": 4", File.ReadAllText(StatsPath + ".corrupt"));
         PlayDuel(opponent: 0, win: false);

@@ -53,8 +53,8 @@ internal sealed class EngineServices
             Input = new InputState(),
             Settings = settings,
             // The player's other values live beside the game's one setting, never in its file.
-            Preferences = settings.Beside("preferences.json"),
-            Stats = settings.Beside("stats.json"),
+            Preferences = settings.Beside("preferences.json", "preferences"),
+            Stats = settings.Beside("stats.json", "records"),
             MaskedAdAppKey = AdAppKey.FindMasked(adsFile, options.Ads.AppKeyVariable, log),
         };
     }
