@@ -138,9 +138,9 @@ public sealed class SceneChainTests
         var launcher = run.Component<ArrowDuel.Duel.ArrowController>("PlayerLauncher");
         Assert.True(run.Host.RunUntil(() => launcher.canBeClicked, 60 * 10));
         Press(Key.Space);
-        // The player's arrow popped (the opponent may have hit in the same moment too).
-        Assert.True(GameRun.Field<ArrowDuel.Duel.MovingArrowController>(launcher, "currentArrow").GetComponent<ArrowDuel.Platform.Animation.Animator>().GetBool("pop"));
-        while (GameManager.currentState == GameState.play)
+        // The player's own arrow popped; the opponent's arrow reaches its zone at the same time and may score too.
+        Assert.True(run.Arrows("PlayerLane").Single().GetComponent<ArrowDuel.Platform.Animation.Animator>().GetBool("pop"));
+        while (ArrowDuel.Duel.GameManager.currentState == ArrowDuel.Duel.GameState.play)
         {
             run.Bar.updateSlider(+0.05f);
         }

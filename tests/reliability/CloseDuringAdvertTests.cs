@@ -63,10 +63,10 @@ public sealed partial class CloseDuringAdvertTests(ITestOutputHelper output) : I
         Assert.InRange(opened, 0, quit - 1);
         Assert.DoesNotContain(log[opened..quit], l => l.EndsWith("ads: interstitial closed", StringComparison.Ordinal));
         Assert.DoesNotContain(log, l => l.Contains(" ERROR ", StringComparison.Ordinal));
-        // Unchanged this run, so left as it was: still the stored choice, and no half-written copy beside it (only
-        // the window's place, which the platform keeps in a file of its own).
+        // Unchanged this run, so left as it was: still the stored choice, and no half-written copy beside it.
         Assert.Equal(Settings, File.ReadAllText(Path.Combine(run.Folder, "settings.json")));
-        Assert.Equal(["settings.json", "window.json"], Directory.GetFiles(run.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        // Beside it only the finished round's record and the window's place.
+        Assert.Equal(["settings.json", "stats.json", "window.json"], Directory.GetFiles(run.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]

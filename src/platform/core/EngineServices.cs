@@ -12,9 +12,6 @@ namespace ArrowDuel.Platform.Core;
 /// </summary>
 internal sealed class EngineServices
 {
-    /// <summary>The platform's preferences (volume, mute, pausing in the background), beside the settings file.</summary>
-    public const string PreferencesFileName = "preferences.json";
-
     public required EngineTime Time { get; init; }
 
     public required GameLog Log { get; init; }
@@ -25,8 +22,11 @@ internal sealed class EngineServices
 
     public required SettingsStore Settings { get; init; }
 
-    /// <summary>The platform's own stored preferences, in a file beside the settings.</summary>
+    /// <summary>The player's preferences, "preferences.json" beside the settings file.</summary>
     public required SettingsStore Preferences { get; init; }
+
+    /// <summary>Records of past duels, "stats.json" beside the settings file.</summary>
+    public required SettingsStore Stats { get; init; }
 
     /// <summary>The advertising application key, masked; null runs the stand-in in test mode.</summary>
     public string? MaskedAdAppKey { get; init; }
@@ -45,8 +45,6 @@ internal sealed class EngineServices
         }
         var settings = new SettingsStore(options.SettingsPath ?? SettingsStore.DefaultPath(options.FolderName), log);
         var adsFile = Path.Combine(Path.GetDirectoryName(settings.Path)!, AdAppKey.FileName);
-        // The platform's own stored values stay out of the game's settings file, in one beside it.
-        var preferences = settings.Beside(PreferencesFileName);
         return new EngineServices
         {
             Time = time,
@@ -54,7 +52,9 @@ internal sealed class EngineServices
             Random = new RandomSource(options.Seed),
             Input = new InputState(),
             Settings = settings,
-            Preferences = preferences,
+            // The player's other values live beside the game's one setting, never in its file.
+            Preferences = settings.Beside("preferences.json", "preferences"),
+            Stats = settings.Beside("stats.json", "records"),
             MaskedAdAppKey = AdAppKey.FindMasked(adsFile, options.Ads.AppKeyVariable, log),
         };
     }

@@ -36,6 +36,7 @@ public sealed class GameEngine : IDisposable
         Input = services.Input;
         Settings = services.Settings;
         Preferences = services.Preferences;
+        Stats = services.Stats;
         Errors = new ErrorReporter(Log);
         Hooks = new HookDispatch(Errors);
         Components = new ComponentRegistry(Hooks);
@@ -62,8 +63,11 @@ public sealed class GameEngine : IDisposable
 
     public SettingsStore Settings { get; }
 
-    /// <summary>The platform's own stored preferences; the game's settings stay alone in <see cref="Settings"/>.</summary>
+    /// <summary>The player's preferences ("preferences.json" beside the settings file).</summary>
     public SettingsStore Preferences { get; }
+
+    /// <summary>Records of past duels ("stats.json" beside the settings file).</summary>
+    public SettingsStore Stats { get; }
 
     /// <summary>Stops everything while the window is in the background.</summary>
     public PauseControl Pause { get; }
@@ -182,6 +186,7 @@ public sealed class GameEngine : IDisposable
         Lifecycle.DestroyAll(keepPersistent: false);
         Settings.Save();
         Preferences.Save();
+        Stats.Save();
         Errors.Summarise();
         Log.Dispose();
     }

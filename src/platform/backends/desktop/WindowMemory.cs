@@ -14,7 +14,7 @@ internal sealed class WindowMemory
 
     private readonly SettingsStore _store;
 
-    public WindowMemory(SettingsStore settings) => _store = settings.Beside(FileName);
+    public WindowMemory(SettingsStore settings) => _store = settings.Beside(FileName, "window place");
 
     /// <summary>The remembered placement if there is one and it fits a display; null otherwise.</summary>
     public WindowPlacement? Recall(IReadOnlyList<ScreenRect> displays)
