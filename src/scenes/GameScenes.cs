@@ -1,8 +1,9 @@
 using ArrowDuel.Platform.App;
+using ArrowDuel.Sounds;
 
 namespace ArrowDuel.Scenes;
 
-/// <summary>Every scene of the game, by name, and the one the game opens first.</summary>
+/// <summary>Every scene of the game, by name, the one the game opens first, and the game's sounds.</summary>
 public static class GameScenes
 {
     public static GameDefinition Definition { get; } = new()
@@ -18,5 +19,6 @@ public static class GameScenes
         engine.Scenes.Register(HomeScene.Name, HomeScene.Build);
         engine.Scenes.Register(HomeScene.ResultName, HomeScene.Build);
         engine.Scenes.Register(MainScene.Name, e => MainScene.Build(e, options));
+        GameSounds.Register(engine.Audio);
     }
 }

@@ -1,6 +1,7 @@
 using ArrowDuel.Duel;
 using ArrowDuel.Platform.App;
 using ArrowDuel.Screens;
+using ArrowDuel.Sounds;
 
 namespace ArrowDuel.Scenes;
 
@@ -25,6 +26,7 @@ public static class MainScene
         PingPong = true,
         Easing = Easing.EaseOut,
         Scale = (Vec2.One, new Vec2(1.35f, 1.35f)),
+        StartEvent = nameof(AudioSource.Play),
         EndEvent = "disablePopUp",
     };
 
@@ -61,7 +63,7 @@ public static class MainScene
         SceneKit.Label(e, "Caption", tap.Transform, Vec2.Zero, "TAP", 96f, Palette.Night, bold: true);
         SceneKit.Label(e, "Hint", null, new Vec2(0f, -880f), "Press when an arrow is in your ring  ·  Space / click", 34f, Palette.Muted);
 
-        var opponentLauncher = BuildLane(e, "Opponent", new Vec2(0f, 250f), Palette.Opponent, rotation: 180f);
+        var opponentLauncher = BuildLane(e, "Opponent", new Vec2(0f, 250f), Palette.Opponent, rotation: 180f, GameSounds.OpponentHit);
         opponentLauncher.AddComponent<OpponentArrowController>(c =>
         {
             c.arrow = arrow;
@@ -70,7 +72,7 @@ public static class MainScene
             c.startPos = new Vec2(LaneStart, 0f);
         });
 
-        var playerLauncher = BuildLane(e, "Player", new Vec2(0f, -270f), Palette.Player, rotation: 0f);
+        var playerLauncher = BuildLane(e, "Player", new Vec2(0f, -270f), Palette.Player, rotation: 0f, GameSounds.Hit);
         playerLauncher.AddComponent<ArrowController>(c =>
         {
             c.arrow = arrow;
@@ -78,13 +80,14 @@ public static class MainScene
             c.sliderProgressionController = bar;
             c.startPos = new Vec2(-LaneStart, 0f);
         });
+        tap.Object.AddComponent<MissSound>(m => m.Launcher = playerLauncher.GetComponent<ArrowController>());
         if (options.Autoplay)
         {
             playerLauncher.AddComponent<AutoPlayer>(a => a.reactionSeconds = options.ReactionMs / 1000f);
         }
 
-        var (winPanel, winHome) = ResultPanel(e, "WinPanel", "You win!", "The bar is yours.", Palette.Gold);
-        var (loosePanel, looseHome) = ResultPanel(e, "LoosePanel", "You lose", "Pick an opponent and try again.", Palette.Opponent);
+        var (winPanel, winHome) = ResultPanel(e, "WinPanel", "You win!", "The bar is yours.", Palette.Gold, GameSounds.Win);
+        var (loosePanel, looseHome) = ResultPanel(e, "LoosePanel", "You lose", "Pick an opponent and try again.", Palette.Opponent, GameSounds.Lose);
         var uiManager = ui.AddComponent<UiManager>(u =>
         {
             u.currentScoreText = score;
@@ -127,8 +130,11 @@ public static class MainScene
         label.Alignment = alignment;
     }
 
-    /// <summary>A lane (the arrows' parent) holding a mount holding the launcher, whose ring is the target zone.</summary>
-    private static SceneObject BuildLane(GameEngine e, string side, Vec2 position, ColorF color, float rotation)
+    /// <summary>
+    /// A lane (the arrows' parent) holding a mount holding the launcher, whose ring is the target zone. The
+    /// launcher's popup plays its hit sound as it starts.
+    /// </summary>
+    private static SceneObject BuildLane(GameEngine e, string side, Vec2 position, ColorF color, float rotation, string hitSound)
     {
         var lane = SceneKit.Shape(e, $"{side}Lane", null, position, new Vec2(1080f, 220f), Palette.Lane);
         SceneKit.Shape(e, "Track", lane.Transform, Vec2.Zero, new Vec2(1080f, 6f), Palette.Dusk);
@@ -146,12 +152,19 @@ public static class MainScene
             .State("popup", Popup)
             .Transition("idle", "popup", "popup", true)
             .Transition("popup", "idle", "popup", false));
+        obj.AddComponent<AudioSource>(s => s.Sound = hitSound);
         return obj;
     }
 
-    private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, string name, string title, string subtitle, ColorF accent)
+    /// <summary>A result panel, inactive until the round ends; it sounds the result as it appears.</summary>
+    private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, string name, string title, string subtitle, ColorF accent, string sound)
     {
         var shade = SceneKit.Shape(e, name, null, Vec2.Zero, RectTransform.CanvasSize, Palette.Shade);
+        shade.Object.AddComponent<AudioSource>(s =>
+        {
+            s.Sound = sound;
+            s.PlayOnEnable = true;
+        });
         var card = SceneKit.Shape(e, "Card", shade.Transform, new Vec2(0f, 0f), new Vec2(860f, 620f), Palette.Dusk, ImageShape.RoundedRectangle);
         card.CornerRadius = 48f;
         SceneKit.Label(e, "Title", card.Transform, new Vec2(0f, 170f), title, 120f, accent, bold: true);

@@ -6,7 +6,10 @@ namespace ArrowDuel.Platform.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object: named boolean parameters choose the state, and the
-/// state's clip tweens the object's scale, alpha and image colour by engine time.
+/// state's clip tweens the object's scale, alpha and image colour by engine time. A transition is taken as soon
+/// as a parameter allows it (in <see cref="SetBool"/> while the object is active, else at its next update), so a
+/// clip's start event runs within the call that asked for the state. An exception from an event is reported as
+/// the engine's error and goes no further.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -20,7 +23,14 @@ public sealed class Animator : Component
 
     public string? CurrentState { get; private set; }
 
-    public void SetBool(string name, bool value) => _parameters[name] = value;
+    public void SetBool(string name, bool value)
+    {
+        _parameters[name] = value;
+        if (Controller is not null && CurrentState is not null && IsActiveAndEnabled)
+        {
+            TakeTransition(Controller);
+        }
+    }
 
     public bool GetBool(string name) => _parameters.TryGetValue(name, out var v) && v;
 
@@ -36,20 +46,8 @@ public sealed class Animator : Component
         {
             return;
         }
-        // Indexed: a foreach over the read-only list would box its enumerator every frame.
-        var transitions = Controller.Transitions;
-        for (var i = 0; i < transitions.Count; i++)
-        {
-            var t = transitions[i];
-            if ((t.From is null || t.From == CurrentState) && t.To != CurrentState && GetBool(t.Parameter) == t.Value)
-            {
-                CurrentState = t.To;
-                _clipTime = 0f;
-                _clipDone = false;
-                break;
-            }
-        }
-        if (Controller.ClipOf(CurrentState) is not { } clip || _clipDone)
+        TakeTransition(Controller);
+        if (Controller.ClipOf(CurrentState!) is not { } clip || _clipDone)
         {
             return;
         }
@@ -69,6 +67,27 @@ public sealed class Animator : Component
             if (clip.EndEvent is { } name)
             {
                 RaiseEvent(name);
+            }
+        }
+    }
+
+    private void TakeTransition(AnimatorController controller)
+    {
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var transitions = controller.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
+        {
+            var t = transitions[i];
+            if ((t.From is null || t.From == CurrentState) && t.To != CurrentState && GetBool(t.Parameter) == t.Value)
+            {
+                CurrentState = t.To;
+                _clipTime = 0f;
+                _clipDone = false;
+                if (controller.ClipOf(t.To)?.StartEvent is { } name)
+                {
+                    RaiseEvent(name);
+                }
+                return;
             }
         }
     }
@@ -99,11 +118,15 @@ public sealed class Animator : Component
             action = Bind(name);
             _events[name] = action;
         }
-        if (action is null)
+        try
         {
-            throw new MissingMethodException($"animation event '{name}': object '{Object.Name}' has no component with a public method {name}()");
+            (action ?? throw new MissingMethodException($"object '{Object.Name}' has no component with a public method {name}()"))();
         }
-        action();
+        catch (Exception e)
+        {
+            // The event's caller may be game code in the middle of its own steps (a hit's popup): they go on.
+            Engine.Errors.Report(e, Object, this, $"animation event {name}");
+        }
     }
 
     private Action? Bind(string name)

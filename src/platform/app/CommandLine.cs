@@ -22,6 +22,7 @@ public static class CommandLine
           --window WxH          window: starting size in pixels (default: portrait, fitted to the screen)
           --ads-fill F          share of advert loads that succeed, 0 to 1 (default 1)
           --ads-latency S       seconds an advert takes to load (default 1)
+          --mute                start muted (M or the home screen's sound button turns sound back on)
           --help                show this text
         """;
 
@@ -55,6 +56,7 @@ public static class CommandLine
                 "--window" => o with { WindowSize = Size(name, Value()) },
                 "--ads-fill" => o with { AdsFill = Number(name, Value(), 0, 1) },
                 "--ads-latency" => o with { AdsLatency = Number(name, Value(), 0, 3600) },
+                "--mute" => o with { Mute = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new CommandLineException($"unknown option '{name}'"),
             };

@@ -47,6 +47,7 @@ public static class GameApp
                 Seed = seed,
                 LogLevel = options.LogLevel,
                 SettingsPath = options.SettingsPath,
+                Mute = options.Mute,
                 Ads = new AdOptions { FillRate = options.AdsFill, LatencySeconds = options.AdsLatency, Seed = seed },
             });
             return Play(engine, game, options, script, stderr);

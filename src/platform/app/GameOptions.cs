@@ -37,5 +37,7 @@ public sealed record GameOptions
 
     public double AdsLatency { get; init; } = 1.0;
 
+    public bool Mute { get; init; }
+
     public bool Help { get; init; }
 }

@@ -17,4 +17,7 @@ public sealed record EngineOptions
     public IReadOnlyList<Stream> LogOutputs { get; init; } = [];
 
     public AdOptions Ads { get; init; } = new();
+
+    /// <summary>Start muted for this run, leaving the stored mute as it is.</summary>
+    public bool Mute { get; init; }
 }

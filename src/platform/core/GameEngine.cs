@@ -1,4 +1,5 @@
 using ArrowDuel.Platform.Ads;
+using ArrowDuel.Platform.Audio;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Physics;
@@ -16,6 +17,9 @@ public sealed class GameEngine : IDisposable
 {
     /// <summary>Slack in time comparisons, so that sums of frame lengths land on round times.</summary>
     public const double TimeEpsilon = 1e-6;
+
+    /// <summary>The platform's own stored values, beside the game's settings file.</summary>
+    public const string PreferencesFileName = "preferences.json";
 
     private readonly ComponentRegistry _components;
     private readonly List<SceneObject> _roots = [];
@@ -46,6 +50,8 @@ public sealed class GameEngine : IDisposable
         Random = new RandomSource(options.Seed);
         Input = new InputState();
         Settings = new SettingsStore(options.SettingsPath ?? SettingsStore.DefaultPath(), Log);
+        Preferences = new SettingsStore(Path.Combine(Path.GetDirectoryName(Settings.Path)!, PreferencesFileName), Log);
+        Audio = new AudioService(Time, Input, Log, Preferences, options.Mute);
         Scenes = new SceneManager(this);
         DelayedCalls = new DelayedCalls(this);
         Physics = new PhysicsWorld(this);
@@ -66,6 +72,11 @@ public sealed class GameEngine : IDisposable
     public InputState Input { get; }
 
     public SettingsStore Settings { get; }
+
+    /// <summary>The platform's own stored values (volume, mute, …), kept apart from the game's settings.</summary>
+    public SettingsStore Preferences { get; }
+
+    public AudioService Audio { get; }
 
     public SceneManager Scenes { get; }
 
@@ -159,6 +170,7 @@ public sealed class GameEngine : IDisposable
         SyntheticInput?.Invoke(Input);
         Physics.Advance();
         Ui.Dispatch();
+        Audio.Update();
         _components.RunStartsAndUpdates();
         DelayedCalls.RunDue();
         _delayedDestroys.RunDue();
@@ -181,6 +193,8 @@ public sealed class GameEngine : IDisposable
             DestroyNow(_roots[i]);
         }
         Settings.Save();
+        Preferences.Save();
+        Audio.Dispose();
         Errors.Summarise();
         Log.Dispose();
         _stdout?.Dispose();

@@ -134,6 +134,10 @@ public sealed class UiSystem
         }
         _pressed = button;
         button.IsPressed = true;
+        if (button.PressSound is { } sound)
+        {
+            _engine.Audio.Play(sound);
+        }
         if (button.FireOnPress)
         {
             Invoke(button);

@@ -57,6 +57,7 @@ internal static class DesktopInput
         KeyboardKey.Down => Key.Down,
         KeyboardKey.F11 => Key.F11,
         KeyboardKey.Backspace => Key.Backspace,
+        KeyboardKey.M => Key.M,
         _ => Key.None,
     };
 }
