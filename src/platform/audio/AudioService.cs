@@ -29,6 +29,7 @@ public sealed class AudioService : IDisposable
     private readonly GameLog _log;
     private readonly SettingsStore _preferences;
     private IAudioOutput? _output;
+    private float _outputGain;
     private int _volumePercent;
     private bool _muted;
     private bool _paused;
@@ -149,7 +150,8 @@ public sealed class AudioService : IDisposable
     {
         _output?.Dispose();
         _output = output;
-        output.SetGain(Gain);
+        _outputGain = Gain;
+        output.SetGain(_outputGain);
     }
 
     public void Dispose()
@@ -169,11 +171,12 @@ public sealed class AudioService : IDisposable
 
     private void GainChanged()
     {
-        if (_output is null)
+        var gain = Gain;
+        if (_output is null || gain == _outputGain)
         {
             return;
         }
-        var gain = Gain;
+        _outputGain = gain;
         if (gain == 0f)
         {
             _output.StopAll();
