@@ -154,11 +154,14 @@ public sealed class AudioService : IDisposable
         output.SetGain(_outputGain);
     }
 
-    public void Dispose()
+    /// <summary>Closes the device now (its host is shutting its sound library down); requests are still recorded.</summary>
+    public void Detach()
     {
         _output?.Dispose();
         _output = null;
     }
+
+    public void Dispose() => Detach();
 
     /// <summary>In the frame, after the UI: the mute key works on every screen, adverts included.</summary>
     internal void Update()
