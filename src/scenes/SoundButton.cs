@@ -23,8 +23,8 @@ public static class SoundButton
         {
             t.Caption = caption;
             t.Face = face;
-            t.OnColor = Palette.Lane;
-            t.OffColor = Palette.Dusk;
+            t.On = (Palette.Lane, Palette.Ink);
+            t.Off = (Palette.Dusk, Palette.Muted);
         });
     }
 }

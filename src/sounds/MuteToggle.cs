@@ -10,9 +10,11 @@ public sealed class MuteToggle : Component
 
     public Image Face { get; set; } = null!;
 
-    public ColorF OnColor { get; set; }
+    /// <summary>The face and caption colours while sound is on.</summary>
+    public (ColorF Face, ColorF Caption) On { get; set; }
 
-    public ColorF OffColor { get; set; }
+    /// <summary>The face and caption colours while muted: dimmer, so the state reads at a glance.</summary>
+    public (ColorF Face, ColorF Caption) Off { get; set; }
 
     private bool? _shown;
 
@@ -41,6 +43,6 @@ public sealed class MuteToggle : Component
         }
         _shown = muted;
         Caption.Value = muted ? "Sound off" : "Sound on";
-        Face.Color = muted ? OffColor : OnColor;
+        (Face.Color, Caption.Color) = muted ? Off : On;
     }
 }
