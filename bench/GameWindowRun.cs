@@ -1,15 +1,14 @@
 using System.Diagnostics;
 using ArrowDuel.Duel;
+using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.Backends.Desktop;
 using ArrowDuel.Scenes;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
 
 namespace ArrowDuel.Bench;
 
 /// <summary>
-/// The game in a 540×960 window, hosted here rather than by the desktop host so each part of a frame can be
-/// timed: the same steps as the host's loop (letterbox, input, the engine's frame, drawing, presenting).
+/// The game in a 540×960 window on the desktop host, its frame loop spelled out here so each part of a frame
+/// can be timed: the same steps as the shared loop (input, the engine's frame, drawing and presenting).
 /// </summary>
 internal static class GameWindowRun
 {
@@ -29,15 +28,16 @@ internal static class GameWindowRun
         }, warmUp);
     }
 
-    /// <summary>Pacing at the real 60 fps cap: the host's own timing, for this many seconds.</summary>
+    /// <summary>Pacing at the display's refresh: the host's own timing, for this many seconds of play through the chain.</summary>
     public static void Pacing(double warmUpSeconds, double seconds)
     {
         using var engine = BenchEngine.Game(autoplay: true);
         var driver = new ChainDriver(engine);
-        var pacing = new PacingMeter(warmUpSeconds, seconds);
-        var samples = Run(engine, capped: true, (frame, box, s, t) =>
+        PacingMeter? pacing = null;
+        var samples = Run(engine, capped: true, (frame, host, s, t) =>
         {
             driver.Drive(engine.Input);
+            pacing ??= new PacingMeter(warmUpSeconds, seconds) { RefreshMs = host.RefreshSeconds * 1000.0 };
             return pacing.Tick(s);
         }, int.MaxValue);
     }
@@ -57,7 +57,7 @@ internal static class GameWindowRun
         var lastScore = "";
         var done = 0;
         var cooldown = 0;
-        Run(engine, capped: false, (frame, box, s, phase) =>
+        Run(engine, capped: false, (frame, host, s, phase) =>
         {
             if (phase == Phase.AfterPoll)
             {
@@ -108,7 +108,8 @@ internal static class GameWindowRun
             var launcher = SceneSearch.Find(engine, "PlayerLauncher")?.TryGetComponent<ArrowController>();
             if (!buttonDown && pressedFrame < 0 && cooldown <= 0 && launcher is { canBeClicked: true } && GameManager.currentState == GameState.play)
             {
-                var at = GetWindowPosition();
+                var at = host.Position;
+                var box = host.Box;
                 var px = box.X + ((0f + (RectTransform.CanvasSize.X / 2f)) * box.Scale);
                 var py = box.Y + (((RectTransform.CanvasSize.Y / 2f) + 640f) * box.Scale);
                 x.MoveTo((int)(at.X + px), (int)(at.Y + py));
@@ -127,66 +128,50 @@ internal static class GameWindowRun
         AfterPresent,
     }
 
-    private static FrameSamples Run(GameEngine engine, bool capped, Func<int, Letterbox, FrameSamples, Phase, bool> hook, int warmUp, bool phases = false)
+    private static FrameSamples Run(GameEngine engine, bool capped, Func<int, DesktopHost, FrameSamples, Phase, bool> hook, int warmUp, bool phases = false)
     {
-        GameWindow.Open((Width, Height));
-        if (!capped)
-        {
-            SetTargetFPS(0);
-            ClearWindowState(ConfigFlags.VSyncHint);
-        }
-        var fonts = new FontSet(engine.Log, Path.Combine(AppContext.BaseDirectory, "fonts"));
-        var renderer = new CanvasRenderer(engine, fonts);
+        using var host = DesktopHost.Open(engine, (Width, Height), Console.Error) ?? throw new InvalidOperationException("no window");
+        host.Paced = capped;
         var samples = new FrameSamples();
         var clock = Stopwatch.StartNew();
-        try
+        engine.Start(MainScene.Name);
+        for (var frame = 0; !host.CloseRequested; frame++)
         {
-            engine.Start(MainScene.Name);
-            for (var frame = 0; !WindowShouldClose(); frame++)
+            var t0 = clock.ElapsedTicks;
+            var c0 = CpuClock.ProcessNanoseconds();
+            var real = host.BeginFrame(engine.Input);
+            var keepGoing = hook(frame, host, samples, Phase.AfterPoll);
+            var t1 = clock.ElapsedTicks;
+            engine.RunFrame(capped ? Math.Min(real, FrameLoop.MaxFrameSeconds) : FixedFrame, capped ? real : FixedFrame);
+            if (phases)
             {
-                var t0 = clock.ElapsedTicks;
-                var c0 = CpuClock.ProcessNanoseconds();
-                var box = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
-                DesktopInput.Poll(engine.Input, box);
-                var keepGoing = hook(frame, box, samples, Phase.AfterPoll);
-                var t1 = clock.ElapsedTicks;
-                engine.RunFrame(capped ? Math.Clamp(GetFrameTime(), 0.0, DesktopHost.MaxFrameSeconds) : FixedFrame);
-                if (phases)
-                {
-                    hook(frame, box, samples, Phase.AfterUpdate);
-                }
-                var t2 = clock.ElapsedTicks;
-                BeginDrawing();
-                ClearBackground(Color.Black);
-                renderer.Draw(box);
-                var t3 = clock.ElapsedTicks;
-                EndDrawing();
-                var t4 = clock.ElapsedTicks;
-                var c4 = CpuClock.ProcessNanoseconds();
-                if (phases)
-                {
-                    keepGoing = hook(frame, box, samples, Phase.AfterPresent);
-                }
-                if (frame >= warmUp && !capped && engine.Scenes.ActiveScene == MainScene.Name)
-                {
-                    samples.Add("work", FrameSamples.Ms(t4 - t0));
-                    samples.Add("cpu", (c4 - c0) / 1e6);
-                    samples.Add("input", FrameSamples.Ms(t1 - t0));
-                    samples.Add("update", FrameSamples.Ms(t2 - t1));
-                    samples.Add("draw", FrameSamples.Ms(t3 - t2));
-                    samples.Add("present", FrameSamples.Ms(t4 - t3));
-                }
-                if (!keepGoing)
-                {
-                    break;
-                }
+                hook(frame, host, samples, Phase.AfterUpdate);
             }
-        }
-        finally
-        {
-            renderer.Dispose();
-            fonts.Dispose();
-            CloseWindow();
+            var t2 = clock.ElapsedTicks;
+            host.Present();
+            var t4 = clock.ElapsedTicks;
+            var c4 = CpuClock.ProcessNanoseconds();
+            if (phases)
+            {
+                keepGoing = hook(frame, host, samples, Phase.AfterPresent);
+            }
+            if (frame >= warmUp && !capped && engine.Ads.IsInterstitialShowing)
+            {
+                samples.Add("advert.work", FrameSamples.Ms(t4 - t0));
+                samples.Add("advert.cpu", (c4 - c0) / 1e6);
+            }
+            else if (frame >= warmUp && !capped && engine.Scenes.ActiveScene == MainScene.Name)
+            {
+                samples.Add("work", FrameSamples.Ms(t4 - t0));
+                samples.Add("cpu", (c4 - c0) / 1e6);
+                samples.Add("input", FrameSamples.Ms(t1 - t0));
+                samples.Add("update", FrameSamples.Ms(t2 - t1));
+                samples.Add("draw+present", FrameSamples.Ms(t4 - t2));
+            }
+            if (!keepGoing)
+            {
+                break;
+            }
         }
         samples.Print();
         return samples;

@@ -26,6 +26,9 @@ public sealed class GameAppTests : IDisposable
     [InlineData("--scene --headless", "--scene needs a value", true)]
     [InlineData("--log-level verbose", "--log-level: 'verbose' is not 'info' or 'debug'", true)]
     [InlineData("--headless --scene Nowhere", "unknown scene 'Nowhere' (known: Other, Start)", true)]
+    [InlineData("--seconds 1 --screenshot shot.jpg", "--screenshot: 'shot.jpg' does not end in .png", false)]
+    [InlineData("--seconds 1 --screenshot shot", "--screenshot: 'shot' does not end in .png", false)]
+    [InlineData("--seconds 1 --screenshot {empty}", "--screenshot: the file name is empty", false)]
     [InlineData("--headless --input {script}", "moves.txt:2: unknown key 'Jump'", false)]
     [InlineData("--headless --input {missing}", "cannot read the input script", false)]
     public void A_command_line_it_cannot_use_exits_2_with_a_clear_message(string args, string message, bool usage)
@@ -77,7 +80,7 @@ public sealed class GameAppTests : IDisposable
     private string[] Args(string args) =>
         [.. args.Replace("{script}", Path.Combine(_folder, "moves.txt"), StringComparison.Ordinal)
             .Replace("{missing}", Path.Combine(_folder, "absent.txt"), StringComparison.Ordinal)
-            .Split(' '), "--settings", Path.Combine(_folder, "settings.json")];
+            .Split(' ').Select(a => a == "{empty}" ? "" : a), "--settings", Path.Combine(_folder, "settings.json")];
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 }

@@ -43,7 +43,8 @@ public static partial class WindowCloser
         }
     }
 
-    private static ulong FindWindow(IntPtr d, int processId)
+    /// <summary>The top-level window of that process, or 0.</summary>
+    internal static ulong FindWindow(IntPtr d, int processId)
     {
         var pidAtom = XInternAtom(d, "_NET_WM_PID", 0);
         _ = XQueryTree(d, XDefaultRootWindow(d), out _, out _, out var children, out var count);

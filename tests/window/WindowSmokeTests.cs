@@ -33,6 +33,25 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("screenshot saved", File.ReadAllText(Path.Combine(state, "ArrowDuel", "arrowduel.log")), StringComparison.Ordinal);
     }
 
+    [WindowFact]
+    public void A_quick_click_on_Start_sent_through_the_X_server_opens_the_home_scene()
+    {
+        using var display = VirtualDisplay.Start();
+        // Start sits 300 canvas units below the centre: 150 pixels in a 540x960 window.
+        var clicked = false;
+        var result = GameProcess.Run(
+            ["--seconds", "8", "--window", "540x960", "--log-level", "debug", "--settings", Path.Combine(_folder, "settings.json")],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["XDG_STATE_HOME"] = Path.Combine(_folder, "state"), ["LP_NUM_THREADS"] = "1" },
+            Timeout,
+            "loaded scene Splash",
+            p => clicked = QuickClick.At(display.Name, p.Id, 270, 630));
+        output.WriteLine(result.Stdout + result.Stderr);
+
+        Assert.True(clicked, "no window of the game's process");
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("loaded scene home", result.Stdout, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_1()
     {

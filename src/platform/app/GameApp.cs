@@ -33,6 +33,12 @@ public static class GameApp
             }
             return ExitUsage;
         }
+        if (options.Screenshot is { } shot && ScreenshotProblem(shot) is { } problem)
+        {
+            // Found before the run, not after it has played for --seconds.
+            stderr.WriteLine($"arrowduel: --screenshot: {problem}");
+            return ExitUsage;
+        }
         if (options.Help)
         {
             (stdout ?? Console.Out).WriteLine(CommandLine.Usage);
@@ -67,6 +73,17 @@ public static class GameApp
         }
     }
 
+    private static string? ScreenshotProblem(string path)
+    {
+        if (path.Length == 0)
+        {
+            return "the file name is empty";
+        }
+        return Path.GetExtension(path).Equals(".png", StringComparison.OrdinalIgnoreCase)
+            ? null
+            : $"'{path}' does not end in .png (screenshots are PNG files)";
+    }
+
     private static int Play(GameEngine engine, GameDefinition game, GameOptions options, InputScript? script, TextWriter stderr)
     {
         game.Setup(engine, options);
@@ -78,13 +95,21 @@ public static class GameApp
             return ExitUsage;
         }
         using var signals = new QuitSignals();
+        var seconds = options.Seconds ?? double.PositiveInfinity;
         if (options.Headless)
         {
             engine.Start(scene);
-            var host = new HeadlessHost(engine, options.Fps, script) { BeforeFrame = _ => signals.Apply(engine) };
-            host.RunUntilTime(options.Seconds ?? double.PositiveInfinity);
+            new HeadlessHost(engine, options.Fps, script, signals).RunUntilTime(seconds);
             return ExitOk;
         }
-        return DesktopHost.Run(engine, scene, options, signals, stderr);
+        engine.Log.AddFile(LogFilePath.Default());
+        using var desktop = DesktopHost.Open(engine, options.WindowSize, stderr);
+        if (desktop is null)
+        {
+            return ExitFailure;
+        }
+        engine.Start(scene);
+        new FrameLoop(engine, desktop, signals).RunUntilTime(seconds);
+        return options.Screenshot is { } path ? desktop.SaveScreenshot(path) : ExitOk;
     }
 }

@@ -22,10 +22,10 @@ public sealed class EngineTime
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
-    internal void Advance(double seconds)
+    internal void Advance(double seconds, double unscaledSeconds)
     {
         TimeAsDouble += seconds;
-        UnscaledTimeAsDouble += seconds;
+        UnscaledTimeAsDouble += unscaledSeconds;
         DeltaTime = (float)seconds;
         FrameCount++;
     }

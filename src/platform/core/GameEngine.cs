@@ -10,7 +10,7 @@ namespace ArrowDuel.Platform.Core;
 
 /// <summary>
 /// The engine: scene objects, the frame loop and the services components reach through their object.
-/// One thread; a backend calls <see cref="RunFrame"/> once per frame with the frame's length after filling
+/// One thread; a backend calls <see cref="RunFrame(double, double)"/> once per frame with the frame's length after filling
 /// <see cref="Input"/>, then draws. Several engines can live in one process (tests do).
 /// </summary>
 public sealed class GameEngine : IDisposable
@@ -163,10 +163,16 @@ public sealed class GameEngine : IDisposable
     }
 
     /// <summary>Runs one frame: time, fixed physics steps, UI events, first-frame and per-frame hooks, delayed work, scene load.</summary>
-    public void RunFrame(double seconds)
+    public void RunFrame(double seconds) => RunFrame(seconds, seconds);
+
+    /// <summary>
+    /// Runs one frame whose engine time advances by <paramref name="seconds"/> while the unscaled clock advances by
+    /// <paramref name="unscaledSeconds"/> (the real time that passed, which may be longer after a stall).
+    /// </summary>
+    public void RunFrame(double seconds, double unscaledSeconds)
     {
         Input.Captured = HasActiveModal();
-        Time.Advance(seconds);
+        Time.Advance(seconds, unscaledSeconds);
         SyntheticInput?.Invoke(Input);
         Physics.Advance();
         Ui.Dispatch();

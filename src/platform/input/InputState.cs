@@ -10,6 +10,7 @@ namespace ArrowDuel.Platform.Input;
 public sealed class InputState
 {
     private readonly List<Key> _keys = [];
+    private readonly List<KeyEvent> _keyEvents = [];
     private readonly List<PointerEvent> _pointer = [];
     private readonly List<string> _namedClicks = [];
 
@@ -27,6 +28,9 @@ public sealed class InputState
 
     public IReadOnlyList<Key> KeysDown => _keys;
 
+    /// <summary>The keys that went down this frame with their timestamps, in order.</summary>
+    public IReadOnlyList<KeyEvent> KeyEvents => _keyEvents;
+
     public IReadOnlyList<PointerEvent> PointerEvents => _pointer;
 
     public IReadOnlyList<string> NamedClicks => _namedClicks;
@@ -35,11 +39,16 @@ public sealed class InputState
     public void BeginFrame()
     {
         _keys.Clear();
+        _keyEvents.Clear();
         _pointer.Clear();
         _namedClicks.Clear();
     }
 
-    public void AddKey(Key key) => _keys.Add(key);
+    public void AddKey(Key key, long timestampNs = 0)
+    {
+        _keys.Add(key);
+        _keyEvents.Add(new KeyEvent(key, timestampNs));
+    }
 
     public void AddPointer(PointerEvent e) => _pointer.Add(e);
 

@@ -1,109 +1,197 @@
 using System.Diagnostics;
+using System.Globalization;
 using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.Core;
-using ArrowDuel.Platform.Logging;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
+using ArrowDuel.Platform.Input;
+using SDL;
+using SkiaSharp;
+using static SDL.SDL3;
 
 namespace ArrowDuel.Platform.Backends.Desktop;
 
 /// <summary>
-/// Runs an engine in a desktop window: each frame takes the window's input, runs the engine's frame for the
-/// time that really passed (at most <see cref="MaxFrameSeconds"/>, so a stall or a minimised window does not
-/// make the game jump), then draws the canvas letterboxed into the window. Closing the window, or SIGINT or SIGTERM,
-/// ends the run like the game quitting; the caller disposes the engine, which flushes settings and the log.
+/// The desktop backend: an SDL window whose events become the frame's input and whose pixels Skia draws into
+/// (software, no GL needed), frames paced to the display's refresh. A hidden or minimised window is not drawn
+/// and waits for events in short steps, so a close or a quit signal is still seen at once.
 /// </summary>
-public static class DesktopHost
+internal sealed unsafe class DesktopHost : IGameHost, IDisposable
 {
-    public const double MaxFrameSeconds = 0.1;
+    private const int IconSize = 64;
+    private const int HiddenWaitMs = 50;
+    private readonly GameEngine _engine;
+    private readonly GameWindow _window;
+    private readonly InputTranslator _translator = new();
+    private readonly EventPump _events;
+    private readonly FramePacer _pacer;
+    private readonly WindowSurface _surface = new();
+    private readonly FontSet _fonts;
+    private readonly CanvasRenderer _renderer;
+    private readonly FrameStats _stats = new();
+    private readonly Stopwatch _work = new();
+    private long _frameStartNs = -1;
+    private double _lastInterval;
+    private SKSurface? _drawn;
+    private Letterbox _box;
+    private bool _vsync;
 
-    public static int Run(GameEngine engine, string scene, GameOptions options, QuitSignals signals, TextWriter stderr)
+    private DesktopHost(GameEngine engine, GameWindow window)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        _engine = engine;
+        _window = window;
+        _events = new EventPump(_translator);
+        _pacer = new FramePacer(() => (long)SDL_GetTicksNS(), ns => SDL_DelayPrecise((ulong)ns));
+        // Where the window system waits for the refresh itself there is nothing left to pace.
+        Paced = true;
+        _fonts = new FontSet(engine.Log, Path.Combine(AppContext.BaseDirectory, "fonts"));
+        _renderer = new CanvasRenderer(engine, _fonts);
+        using (var icon = WindowIcon.Draw(IconSize))
         {
-            stderr.WriteLine($"cannot open a window: {problem}; run with --headless or in a desktop session");
-            return GameApp.ExitFailure;
+            window.SetIcon(icon.GetPixels(), icon.Width, icon.Height);
         }
-        engine.Log.AddFile(LogFilePath.Default());
-        GameWindow.Open(options.WindowSize);
-        if (!IsWindowReady())
+        _box = Letterbox.Fit(window.Size.Width, window.Size.Height);
+    }
+
+    /// <summary>Opens the window; null after writing one line to <paramref name="stderr"/> when none can be had.</summary>
+    public static DesktopHost? Open(GameEngine engine, (int Width, int Height)? size, TextWriter stderr)
+    {
+        // Skia draws into the window's own pixels: a GL texture in between only costs time under software GL.
+        SDL_SetHint("SDL_FRAMEBUFFER_ACCELERATION", "0");
+        // SIGINT and SIGTERM are the game's to handle, the same way with or without a window.
+        SDL_SetHint("SDL_NO_SIGNAL_HANDLERS", "1");
+        // The click that brings the window to the front is a click in the game too.
+        SDL_SetHint("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1");
+        SDL_SetHint("SDL_APP_NAME", GameWindow.Title);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            stderr.WriteLine("cannot open a window: the graphics driver refused; run with --headless or in a desktop session");
-            return GameApp.ExitFailure;
+            // No Wayland session: probing for one anyway only prints libwayland's complaint on standard error.
+            SDL_SetHint("SDL_VIDEO_DRIVER", "x11");
         }
-        var fonts = new FontSet(engine.Log, Path.Combine(AppContext.BaseDirectory, "fonts"));
-        var renderer = new CanvasRenderer(engine, fonts);
-        try
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
         {
-            engine.Start(scene);
-            return Loop(engine, options, signals, renderer);
+            stderr.WriteLine($"cannot open a window: {GameWindow.LastError}; run with --headless or in a desktop session");
+            return null;
         }
-        finally
+        var window = GameWindow.Open(size);
+        if (window is null)
         {
-            renderer.Dispose();
-            fonts.Dispose();
-            CloseWindow();
+            stderr.WriteLine($"cannot open a window: {GameWindow.LastError}; run with --headless or in a desktop session");
+            SDL_Quit();
+            return null;
+        }
+        var host = new DesktopHost(engine, window);
+        var pacing = host._vsync ? "by vsync" : string.Create(CultureInfo.InvariantCulture, $"to {1.0 / window.RefreshSeconds:F1} Hz by sleeping");
+        engine.Log.Info($"window: {window.Size.Width}x{window.Size.Height} on {SDL_GetCurrentVideoDriver()}, frames paced {pacing}");
+        return host;
+    }
+
+    public bool CloseRequested => _events.CloseRequested;
+
+    /// <summary>Where the canvas sits in the window this frame.</summary>
+    internal Letterbox Box => _box;
+
+    /// <summary>The window's top-left corner on the screen.</summary>
+    internal (int X, int Y) Position => _window.Position;
+
+    /// <summary>Seconds between two refreshes of the window's display.</summary>
+    internal double RefreshSeconds => _window.RefreshSeconds;
+
+    /// <summary>False runs frames back to back, as fast as they go (the bench's cost runs).</summary>
+    internal bool Paced
+    {
+        get => _pacer.IntervalNs > 0 || _vsync;
+        set
+        {
+            _vsync = value && _window.TryVsync();
+            if (!value)
+            {
+                _window.NoVsync();
+            }
+            _pacer.IntervalNs = value && !_vsync ? (long)(_window.RefreshSeconds * 1e9) : 0;
         }
     }
 
-    private static int Loop(GameEngine engine, GameOptions options, QuitSignals signals, CanvasRenderer renderer)
+    public double BeginFrame(InputState input)
     {
-        var stats = new FrameStats();
-        var work = new Stopwatch();
-        var status = GameApp.ExitOk;
-        var end = options.Seconds ?? double.PositiveInfinity;
-        while (true)
+        var hidden = _window.Hidden;
+        if (!hidden)
         {
-            if (WindowShouldClose())
-            {
-                engine.Log.Info("window closed: quitting");
-                break;
-            }
-            signals.Apply(engine);
-            work.Restart();
-            var box = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
-            if (DesktopInput.Poll(engine.Input, box))
-            {
-                GameWindow.ToggleFullscreen();
-            }
-            engine.RunFrame(Math.Clamp(GetFrameTime(), 0.0, MaxFrameSeconds));
-            var last = engine.QuitRequested || engine.Time.TimeAsDouble >= end - GameEngine.TimeEpsilon;
-
-            BeginDrawing();
-            ClearBackground(Color.Black);
-            renderer.Draw(box);
-            if (last && options.Screenshot is { } path)
-            {
-                status = Screenshot(engine.Log, path);
-            }
-            stats.Add(GetFrameTime(), work.Elapsed.TotalMilliseconds);
-            EndDrawing();
-            if (stats.Frames == 1)
-            {
-                // Written at once, for measuring start-up time.
-                engine.Log.Debug("first frame drawn");
-                engine.Log.Flush();
-            }
-            if (last)
-            {
-                break;
-            }
+            _pacer.Wait();
         }
-        if (stats.Summary() is { } summary)
+        var now = (long)SDL_GetTicksNS();
+        // The first frame counts as one refresh long: the time spent opening the window is not the game's.
+        _lastInterval = _frameStartNs < 0 ? _window.RefreshSeconds : (now - _frameStartNs) / 1e9;
+        _frameStartNs = now;
+        _work.Restart();
+        var (w, h) = _window.Size;
+        _box = Letterbox.Fit(w, h);
+        _translator.BeginFrame(input);
+        _events.Drain(input, _box, hidden ? HiddenWaitMs : 0);
+        _translator.EndFrame(input, _box);
+        if (_translator.ToggleFullscreen)
         {
-            engine.Log.Debug(summary);
+            _window.ToggleFullscreen();
         }
-        return status;
+        return _lastInterval;
     }
 
-    private static int Screenshot(GameLog log, string path)
+    public void Present()
     {
-        if (ScreenCapture.Save(path) is { } error)
+        _drawn = null;
+        if (_window.Hidden)
         {
-            log.Error($"cannot save the screenshot {path}: {error}");
+            return;
+        }
+        var surface = _surface.Wrap(_window.Surface);
+        if (surface is null)
+        {
+            return;
+        }
+        var (w, h) = (surface.Canvas.DeviceClipBounds.Width, surface.Canvas.DeviceClipBounds.Height);
+        _renderer.Draw(surface.Canvas, Letterbox.Fit(w, h));
+        surface.Flush();
+        _drawn = surface;
+        _stats.Add((float)_lastInterval, _work.Elapsed.TotalMilliseconds);
+        _window.Present();
+        if (_stats.Frames == 1)
+        {
+            // Written at once, for measuring start-up time.
+            _engine.Log.Debug("first frame drawn");
+            _engine.Log.Flush();
+        }
+    }
+
+    /// <summary>Saves the last frame drawn as a PNG; the process's exit status for it.</summary>
+    public int SaveScreenshot(string path)
+    {
+        using var pixels = _drawn?.PeekPixels();
+        if (pixels is null)
+        {
+            _engine.Log.Error($"cannot save the screenshot {path}: no frame was drawn");
             return GameApp.ExitFailure;
         }
-        log.Info($"screenshot saved to {path}");
+        if (ScreenCapture.SavePng(pixels, path) is { } error)
+        {
+            _engine.Log.Error($"cannot save the screenshot {path}: {error}");
+            return GameApp.ExitFailure;
+        }
+        _engine.Log.Info($"screenshot saved to {path}");
         return GameApp.ExitOk;
+    }
+
+    public void Dispose()
+    {
+        if (_stats.Summary() is { } summary)
+        {
+            _engine.Log.Debug(summary);
+        }
+        if (_translator.DroppedCopies > 0)
+        {
+            _engine.Log.Debug($"input: {_translator.DroppedCopies} repeated presses within {InputTranslator.DuplicateWindowNs / 1_000_000} ms taken for copies and dropped");
+        }
+        _renderer.Dispose();
+        _fonts.Dispose();
+        _surface.Dispose();
+        _window.Dispose();
+        SDL_Quit();
     }
 }

@@ -1,55 +1,149 @@
-using Raylib_cs;
-using static Raylib_cs.Raylib;
+using SDL;
+using static SDL.SDL3;
 
 namespace ArrowDuel.Platform.Backends.Desktop;
 
-/// <summary>The native window: opened portrait and fitted to the screen, resizable, with borderless fullscreen.</summary>
-internal static class GameWindow
+/// <summary>
+/// The native window: opened portrait and fitted to the screen's usable area (or at a requested size clipped
+/// to it), resizable down to a minimum, with borderless fullscreen. Drawn in software into its surface.
+/// </summary>
+internal sealed unsafe class GameWindow : IDisposable
 {
     public const string Title = "Arrow Duel";
     public const int MinWidth = 180;
     public const int MinHeight = 180;
     private const int DefaultWidth = 540;
     private const int DefaultHeight = 960;
+    private const double FallbackRefreshHz = 60.0;
+    private SDL_Window* _window;
 
-    /// <summary>Opens the window; <paramref name="size"/> null for the default portrait size, shrunk to fit the screen.</summary>
-    public static void Open((int Width, int Height)? size)
+    private GameWindow(SDL_Window* window) => _window = window;
+
+    /// <summary>The window system's own reason when it refused; set when <see cref="Open"/> returns null.</summary>
+    public static string LastError => SDL_GetError() is { Length: > 0 } e ? e : "unknown reason";
+
+    /// <summary>Opens the window; <paramref name="size"/> null for the default portrait size. Null when refused.</summary>
+    public static GameWindow? Open((int Width, int Height)? size)
     {
-        // raylib reports to standard output; the game's log is ours alone.
-        SetTraceLogLevel(TraceLogLevel.None);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        // The window manager may ignore the minimum, so a requested size is held to it here.
-        var (w, h) = size is { } s ? (Math.Max(s.Width, MinWidth), Math.Max(s.Height, MinHeight)) : (DefaultWidth, DefaultHeight);
-        InitWindow(w, h, Title);
-        if (size is null)
+        var area = UsableArea();
+        var (w, h) = StartSize(size, area.w, area.h);
+        var window = SDL_CreateWindow(Title, w, h, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
+        if (window is null)
         {
-            // The monitor can only be asked once the window exists.
-            var monitor = GetCurrentMonitor();
-            var mw = GetMonitorWidth(monitor);
-            var mh = GetMonitorHeight(monitor);
-            if (mw > 0 && mh > 0)
-            {
-                // Leave room for panels and the title bar.
-                var fh = Math.Min(DefaultHeight, (int)(mh * 0.85f));
-                var fw = fh * 9 / 16;
-                if (fw > mw * 0.9f)
-                {
-                    fw = (int)(mw * 0.9f);
-                    fh = fw * 16 / 9;
-                }
-                (w, h) = (Math.Max(fw, MinWidth), Math.Max(fh, MinHeight));
-                SetWindowSize(w, h);
-                SetWindowPosition((mw - w) / 2, (mh - h) / 2);
-            }
+            return null;
         }
-        SetWindowMinSize(MinWidth, MinHeight);
-        // Escape is the game's key, never a way out of the window.
-        SetExitKey(KeyboardKey.Null);
-        // Flat 2D drawing needs no culling, and with it a mirrored (negatively scaled) shape would vanish.
-        Rlgl.DisableBackfaceCulling();
-        // The cap for drivers that ignore the vsync hint.
-        SetTargetFPS(60);
+        SDL_SetWindowMinimumSize(window, MinWidth, MinHeight);
+        SDL_SetWindowPosition(window, area.x + Math.Max(0, (area.w - w) / 2), area.y + Math.Max(0, (area.h - h) / 2));
+        SDL_ShowWindow(window);
+        return new GameWindow(window);
     }
 
-    public static void ToggleFullscreen() => ToggleBorderlessWindowed();
+    public SDL_WindowID Id => SDL_GetWindowID(_window);
+
+    /// <summary>The window's size in pixels.</summary>
+    public (int Width, int Height) Size
+    {
+        get
+        {
+            int w, h;
+            SDL_GetWindowSizeInPixels(_window, &w, &h);
+            return (w, h);
+        }
+    }
+
+    /// <summary>True while nothing of the window can be seen, so there is no point drawing.</summary>
+    public bool Hidden => (SDL_GetWindowFlags(_window)
+        & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_OCCLUDED)) != 0;
+
+    public bool Fullscreen => (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+
+    /// <summary>Seconds between two refreshes of the display the window is on.</summary>
+    public double RefreshSeconds
+    {
+        get
+        {
+            var mode = SDL_GetCurrentDisplayMode(SDL_GetDisplayForWindow(_window));
+            var hz = mode is not null && mode->refresh_rate > 1f ? mode->refresh_rate : FallbackRefreshHz;
+            return 1.0 / hz;
+        }
+    }
+
+    /// <summary>Asks the window system to hold presents to the display's refresh; false where it cannot.</summary>
+    public bool TryVsync() => SDL_SetWindowSurfaceVSync(_window, 1);
+
+    public void NoVsync() => SDL_SetWindowSurfaceVSync(_window, 0);
+
+    /// <summary>The window's top-left corner on the screen.</summary>
+    public (int X, int Y) Position
+    {
+        get
+        {
+            int x, y;
+            SDL_GetWindowPosition(_window, &x, &y);
+            return (x, y);
+        }
+    }
+
+    /// <summary>Borderless fullscreen on the window's display, or back to the window.</summary>
+    public void ToggleFullscreen() => SDL_SetWindowFullscreen(_window, !Fullscreen);
+
+    /// <summary>The window's pixels for this frame; null when the window system has none to give.</summary>
+    public SDL_Surface* Surface => SDL_GetWindowSurface(_window);
+
+    /// <summary>Shows what was drawn into <see cref="Surface"/>.</summary>
+    public void Present() => SDL_UpdateWindowSurface(_window);
+
+    /// <summary>Sets the window's icon from tightly packed RGBA pixels, row by row.</summary>
+    public void SetIcon(IntPtr rgba, int width, int height)
+    {
+        var icon = SDL_CreateSurfaceFrom(width, height, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, rgba, width * 4);
+        if (icon is not null)
+        {
+            SDL_SetWindowIcon(_window, icon);
+            SDL_DestroySurface(icon);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_window is not null)
+        {
+            SDL_DestroyWindow(_window);
+            _window = null;
+        }
+    }
+
+    private static SDL_Rect UsableArea()
+    {
+        SDL_Rect area;
+        if (!SDL_GetDisplayUsableBounds(SDL_GetPrimaryDisplay(), &area) || area.w <= 0 || area.h <= 0)
+        {
+            return new SDL_Rect { x = 0, y = 0, w = DefaultWidth, h = DefaultHeight };
+        }
+        return area;
+    }
+
+    /// <summary>
+    /// The size to open at: the requested one clipped to the screen's usable area, or the default portrait size
+    /// shrunk to leave room for a title bar; never below the minimum, which the window manager may not enforce.
+    /// </summary>
+    internal static (int Width, int Height) StartSize((int Width, int Height)? requested, int usableWidth, int usableHeight)
+    {
+        int w, h;
+        if (requested is { } r)
+        {
+            (w, h) = (Math.Min(r.Width, usableWidth), Math.Min(r.Height, usableHeight));
+        }
+        else
+        {
+            h = Math.Min(DefaultHeight, (int)(usableHeight * 0.92));
+            w = h * 9 / 16;
+            if (w > usableWidth * 0.9)
+            {
+                w = (int)(usableWidth * 0.9);
+                h = w * 16 / 9;
+            }
+        }
+        return (Math.Max(w, MinWidth), Math.Max(h, MinHeight));
+    }
 }

@@ -1,12 +1,12 @@
-using static Raylib_cs.Raylib;
+using SkiaSharp;
 
 namespace ArrowDuel.Platform.Backends.Desktop;
 
-/// <summary>Saves what the window shows as a PNG. Call between drawing the frame and EndDrawing.</summary>
+/// <summary>Saves a drawn frame as a PNG.</summary>
 internal static class ScreenCapture
 {
     /// <summary>Writes the PNG, creating its folder; null on success, else why it failed.</summary>
-    public static string? Save(string path)
+    public static string? SavePng(SKPixmap pixels, string path)
     {
         try
         {
@@ -15,21 +15,18 @@ internal static class ScreenCapture
             {
                 Directory.CreateDirectory(folder);
             }
+            using var data = pixels.Encode(SKEncodedImageFormat.Png, 100);
+            if (data is null)
+            {
+                return "the frame could not be encoded as PNG";
+            }
+            using var file = File.Create(path);
+            data.SaveTo(file);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return e.Message;
-        }
-        // What is drawn is still in raylib's batch until flushed; without this the capture comes out black.
-        Raylib_cs.Rlgl.DrawRenderBatchActive();
-        var image = LoadImageFromScreen();
-        try
-        {
-            return ExportImage(image, path) ? null : "raylib could not write the file";
-        }
-        finally
-        {
-            UnloadImage(image);
         }
     }
 }

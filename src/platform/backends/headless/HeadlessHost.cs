@@ -1,3 +1,4 @@
+using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Input;
 
@@ -7,23 +8,41 @@ namespace ArrowDuel.Platform.Backends.Headless;
 /// Runs an engine with no window: every frame lasts exactly 1/fps seconds, input comes from a script (or a
 /// test's <see cref="BeforeFrame"/>), nothing is drawn. The same seed, frame rate and input give the same run.
 /// </summary>
-public sealed class HeadlessHost(GameEngine engine, int fps = 60, InputScript? script = null)
+public sealed class HeadlessHost : IGameHost
 {
-    public GameEngine Engine { get; } = engine;
+    private readonly InputScript? _script;
+    private readonly FrameLoop _loop;
 
-    public double FrameSeconds { get; } = 1.0 / fps;
+    public HeadlessHost(GameEngine engine, int fps = 60, InputScript? script = null, QuitSignals? signals = null)
+    {
+        Engine = engine;
+        FrameSeconds = 1.0 / fps;
+        _script = script;
+        _loop = new FrameLoop(engine, this, signals);
+    }
+
+    public GameEngine Engine { get; }
+
+    public double FrameSeconds { get; }
 
     /// <summary>Called with this frame's input before the frame runs, after the script's events.</summary>
     public Action<InputState>? BeforeFrame { get; set; }
 
-    public void RunFrame()
+    bool IGameHost.CloseRequested => false;
+
+    double IGameHost.BeginFrame(InputState input)
     {
-        var input = Engine.Input;
         input.BeginFrame();
-        script?.Feed(input, Engine.Time.TimeAsDouble + FrameSeconds);
+        _script?.Feed(input, Engine.Time.TimeAsDouble + FrameSeconds);
         BeforeFrame?.Invoke(input);
-        Engine.RunFrame(FrameSeconds);
+        return FrameSeconds;
     }
+
+    void IGameHost.Present()
+    {
+    }
+
+    public void RunFrame() => _loop.RunFrame();
 
     public void RunFrames(int count)
     {
@@ -48,13 +67,7 @@ public sealed class HeadlessHost(GameEngine engine, int fps = 60, InputScript? s
     }
 
     /// <summary>Runs until engine time reaches <paramref name="seconds"/> from start, or the game quits.</summary>
-    public void RunUntilTime(double seconds)
-    {
-        while (!Engine.QuitRequested && Engine.Time.TimeAsDouble < seconds - GameEngine.TimeEpsilon)
-        {
-            RunFrame();
-        }
-    }
+    public void RunUntilTime(double seconds) => _loop.RunUntilTime(seconds);
 
     /// <summary>Runs for <paramref name="seconds"/> more of engine time.</summary>
     public void RunSeconds(double seconds) => RunUntilTime(Engine.Time.TimeAsDouble + seconds);

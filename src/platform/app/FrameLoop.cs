@@ -1,0 +1,44 @@
+using ArrowDuel.Platform.Core;
+
+namespace ArrowDuel.Platform.App;
+
+/// <summary>
+/// The one frame loop, whatever the backend: take the frame's input and length from the host, run the engine's
+/// frame, present. Engine time advances by the frame's length held to <see cref="MaxFrameSeconds"/>, so a stall
+/// or a minimised window does not make the game jump; the unscaled clock follows real time, so waits measured on
+/// it (delayed calls, adverts) end when the player expects them to.
+/// </summary>
+public sealed class FrameLoop(GameEngine engine, IGameHost host, QuitSignals? signals = null)
+{
+    public const double MaxFrameSeconds = 0.1;
+
+    public GameEngine Engine { get; } = engine;
+
+    public void RunFrame()
+    {
+        var real = Math.Max(0.0, host.BeginFrame(Engine.Input));
+        Engine.RunFrame(Math.Min(real, MaxFrameSeconds), real);
+        host.Present();
+    }
+
+    /// <summary>Runs until engine time reaches <paramref name="seconds"/> from start, or the game quits.</summary>
+    public void RunUntilTime(double seconds)
+    {
+        while (!Done(seconds))
+        {
+            RunFrame();
+        }
+    }
+
+    /// <summary>Checked before each frame, so that a close or a signal that came during the last one ends the run.</summary>
+    private bool Done(double seconds)
+    {
+        signals?.Apply(Engine);
+        if (host.CloseRequested && !Engine.QuitRequested)
+        {
+            Engine.Log.Info("window closed: quitting");
+            Engine.Quit();
+        }
+        return Engine.QuitRequested || Engine.Time.TimeAsDouble >= seconds - GameEngine.TimeEpsilon;
+    }
+}

@@ -1,0 +1,73 @@
+using ArrowDuel.Platform.Input;
+using SDL;
+using static SDL.SDL3;
+
+namespace ArrowDuel.Platform.Backends.Desktop;
+
+/// <summary>
+/// Drains SDL's event queue once a frame: input events become <see cref="RawInputEvent"/>s for the
+/// <see cref="InputTranslator"/>, a close request or quit is remembered.
+/// </summary>
+internal sealed unsafe class EventPump(InputTranslator translator)
+{
+    public bool CloseRequested { get; private set; }
+
+    /// <summary>
+    /// Takes every queued event; with <paramref name="waitMs"/> above zero first waits up to that long for one
+    /// (a hidden window has nothing to draw, but a close or a signal must still be seen soon).
+    /// </summary>
+    public void Drain(InputState input, Letterbox box, int waitMs)
+    {
+        SDL_Event e;
+        var have = waitMs > 0 ? SDL_WaitEventTimeout(&e, waitMs) : SDL_PollEvent(&e);
+        while (have)
+        {
+            Handle(input, e, box);
+            have = SDL_PollEvent(&e);
+        }
+    }
+
+    private void Handle(InputState input, in SDL_Event e, Letterbox box)
+    {
+        switch ((SDL_EventType)e.type)
+        {
+            case SDL_EventType.SDL_EVENT_QUIT:
+            case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                CloseRequested = true;
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
+                translator.Add(input, new RawInputEvent(RawInputKind.Motion, (long)e.motion.timestamp, e.motion.x, e.motion.y), box);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MOUSE_LEAVE:
+                translator.Add(input, new RawInputEvent(RawInputKind.PointerLeft, (long)e.window.timestamp), box);
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN:
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
+                var b = e.button;
+                var kind = b.down ? RawInputKind.ButtonDown : RawInputKind.ButtonUp;
+                translator.Add(input, new RawInputEvent(kind, (long)b.timestamp, b.x, b.y, b.button), box);
+                break;
+            case SDL_EventType.SDL_EVENT_KEY_DOWN:
+                var k = e.key;
+                var alt = (k.mod & SDL_Keymod.SDL_KMOD_ALT) != 0;
+                translator.Add(input, new RawInputEvent(RawInputKind.KeyDown, (long)k.timestamp, Key: Map(k.key), Repeat: k.repeat, Alt: alt), box);
+                break;
+        }
+    }
+
+    /// <summary>The keys the game knows; F12 and the rest are nothing to it.</summary>
+    private static Key Map(SDL_Keycode key) => key switch
+    {
+        SDL_Keycode.SDLK_ESCAPE => Key.Escape,
+        SDL_Keycode.SDLK_SPACE => Key.Space,
+        SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER => Key.Enter,
+        SDL_Keycode.SDLK_TAB => Key.Tab,
+        SDL_Keycode.SDLK_LEFT => Key.Left,
+        SDL_Keycode.SDLK_RIGHT => Key.Right,
+        SDL_Keycode.SDLK_UP => Key.Up,
+        SDL_Keycode.SDLK_DOWN => Key.Down,
+        SDL_Keycode.SDLK_F11 => Key.F11,
+        SDL_Keycode.SDLK_BACKSPACE => Key.Backspace,
+        _ => Key.None,
+    };
+}

@@ -1,0 +1,128 @@
+using ArrowDuel.Platform.UI;
+using SkiaSharp;
+
+namespace ArrowDuel.Platform.Backends.Desktop;
+
+/// <summary>
+/// Draws a text's single line in its rectangle: aligned left, centre or right, and centred vertically in a
+/// line box as tall as the font size. The font size is the height from the face's ascender to its
+/// descender, so text keeps the size it had with the earlier drawing. Glyphs are vector outlines under the
+/// canvas's scale, so they stay crisp at any window size. Each text's glyphs are shaped once and kept until
+/// its string, face or size changes; texts not drawn for a while are let go.
+/// </summary>
+internal sealed class TextDrawer : IDisposable
+{
+    /// <summary>Frames a text may go undrawn before its glyphs are let go.</summary>
+    private const int KeepFrames = 120;
+
+    private readonly SKFont _regular;
+    private readonly SKFont _bold;
+    private readonly float _regularEm;
+    private readonly float _boldEm;
+    private readonly float _regularAscent;
+    private readonly float _boldAscent;
+    private readonly SKPaint _paint = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
+    private readonly Dictionary<Text, TextLine> _lines = new(ReferenceEqualityComparer.Instance);
+    private long _frame;
+
+    public TextDrawer(FontSet fonts)
+    {
+        _regular = NewFont(fonts.Regular);
+        _bold = NewFont(fonts.Bold);
+        (_regularEm, _regularAscent) = LineBox(_regular);
+        (_boldEm, _boldAscent) = LineBox(_bold);
+    }
+
+    /// <summary>Texts whose glyphs are kept.</summary>
+    internal int KeptCount => _lines.Count;
+
+    public void Draw(SKCanvas canvas, Text text, SKRect rect, SKColor color)
+    {
+        if (text.Value.Length == 0 || text.FontSize <= 0f)
+        {
+            return;
+        }
+        var line = Line(text);
+        if (line.Blob is null)
+        {
+            return;
+        }
+        var size = text.FontSize;
+        var x = text.Alignment switch
+        {
+            TextAlignment.Left => rect.Left,
+            TextAlignment.Right => rect.Right - line.Width,
+            _ => rect.Left + ((rect.Width - line.Width) / 2f),
+        };
+        var top = rect.Top + ((rect.Height - size) / 2f);
+        var baseline = top + (size * (text.Bold ? _boldAscent : _regularAscent));
+        _paint.Color = color;
+        canvas.DrawText(line.Blob, x, baseline, _paint);
+    }
+
+    /// <summary>Lets go of the glyphs of texts not drawn lately; call once a frame, after drawing.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % KeepFrames != 0)
+        {
+            return;
+        }
+        foreach (var (text, line) in _lines)
+        {
+            if (_frame - line.LastFrame > KeepFrames)
+            {
+                line.Dispose();
+                _lines.Remove(text);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var line in _lines.Values)
+        {
+            line.Dispose();
+        }
+        _lines.Clear();
+        _regular.Dispose();
+        _bold.Dispose();
+        _paint.Dispose();
+    }
+
+    private TextLine Line(Text text)
+    {
+        if (!_lines.TryGetValue(text, out var line))
+        {
+            line = new TextLine();
+            _lines.Add(text, line);
+        }
+        var size = text.FontSize;
+        if (!line.Matches(text.Value, text.Bold, size))
+        {
+            var font = text.Bold ? _bold : _regular;
+            font.Size = size * (text.Bold ? _boldEm : _regularEm);
+            line.Set(text.Value, text.Bold, size, font);
+        }
+        line.LastFrame = _frame;
+        return line;
+    }
+
+    private static SKFont NewFont(SKTypeface face) => new(face, 1f)
+    {
+        Edging = SKFontEdging.Antialias,
+        Subpixel = true,
+        // Layout in canvas units must not depend on the window's scale.
+        LinearMetrics = true,
+        Hinting = SKFontHinting.None,
+    };
+
+    /// <summary>The em size per unit of line box, and the ascender's share of the line box.</summary>
+    private static (float Em, float Ascent) LineBox(SKFont font)
+    {
+        font.Size = 100f;
+        font.GetFontMetrics(out var m);
+        var height = m.Descent - m.Ascent;
+        return height <= 0f ? (1f, 0.8f) : (100f / height, -m.Ascent / height);
+    }
+}
