@@ -79,12 +79,20 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
             return null;
         }
         var host = new DesktopHost(engine, window);
+        host.Audio = SdlAudioOutput.Open(engine.Log);
+        if (host.Audio is { } audio)
+        {
+            engine.Audio.Attach(audio);
+        }
         var pacing = host._vsync ? "by vsync" : string.Create(CultureInfo.InvariantCulture, $"to {1.0 / window.RefreshSeconds:F1} Hz by sleeping");
         engine.Log.Info($"window: {window.Size.Width}x{window.Size.Height} on {SDL_GetCurrentVideoDriver()}, frames paced {pacing}");
         return host;
     }
 
     public bool CloseRequested => _events.CloseRequested;
+
+    /// <summary>The sound device, or null when none could be opened (the game then plays silent).</summary>
+    internal SdlAudioOutput? Audio { get; private set; }
 
     /// <summary>Where the canvas sits in the window this frame.</summary>
     internal Letterbox Box => _box;
@@ -192,6 +200,8 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         _fonts.Dispose();
         _surface.Dispose();
         _window.Dispose();
+        // The device goes before SDL does; the engine keeps recording sounds without it.
+        _engine.Audio.Detach();
         SDL_Quit();
     }
 }
