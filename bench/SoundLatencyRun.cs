@@ -29,7 +29,11 @@ internal static class SoundLatencyRun
         var refreshMs = 0.0;
         var samples = GameWindowRun.Run(engine, capped: true, (frame, host, s, phase) =>
         {
-            var audio = host.Audio ?? throw new InvalidOperationException("no audio device opened");
+            // The host opens the device once its first frame is out.
+            if (host.Audio is not { } audio)
+            {
+                return frame < 10 ? true : throw new InvalidOperationException("no audio device opened");
+            }
             channels = audio.Channels;
             refreshMs = host.RefreshSeconds * 1000;
             if (phase == GameWindowRun.Phase.AfterUpdate)

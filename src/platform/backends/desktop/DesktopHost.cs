@@ -29,6 +29,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
     private readonly FrameStats _stats = new();
     private readonly Stopwatch _work = new();
     private long _frameStartNs = -1;
+    private int _framesBegun;
     private double _lastInterval;
     private SKSurface? _drawn;
     private Letterbox _box;
@@ -79,11 +80,6 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
             return null;
         }
         var host = new DesktopHost(engine, window);
-        host.Audio = SdlAudioOutput.Open(engine.Log);
-        if (host.Audio is { } audio)
-        {
-            engine.Audio.Attach(audio);
-        }
         var pacing = host._vsync ? "by vsync" : string.Create(CultureInfo.InvariantCulture, $"to {1.0 / window.RefreshSeconds:F1} Hz by sleeping");
         engine.Log.Info($"window: {window.Size.Width}x{window.Size.Height} on {SDL_GetCurrentVideoDriver()}, frames paced {pacing}");
         return host;
@@ -91,7 +87,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
 
     public bool CloseRequested => _events.CloseRequested;
 
-    /// <summary>The sound device, or null when none could be opened (the game then plays silent).</summary>
+    /// <summary>The sound device from the second frame on; null before, and when none could be opened (the game then plays silent).</summary>
     internal SdlAudioOutput? Audio { get; private set; }
 
     /// <summary>Where the canvas sits in the window this frame.</summary>
@@ -120,6 +116,15 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
 
     public double BeginFrame(InputState input)
     {
+        if (_framesBegun++ == 1)
+        {
+            // Opened once the first frame is out: finding the device (or finding none) is kept off the start-up.
+            Audio = SdlAudioOutput.Open(_engine.Log);
+            if (Audio is { } audio)
+            {
+                _engine.Audio.Attach(audio);
+            }
+        }
         var hidden = _window.Hidden;
         if (!hidden)
         {
