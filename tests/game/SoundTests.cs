@@ -1,6 +1,5 @@
 using System.Globalization;
 using ArrowDuel.Duel;
-using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.UI;
 using ArrowDuel.Scenes;
@@ -64,7 +63,7 @@ public sealed class SoundTests
     [Fact]
     public void The_winning_hit_sounds_with_the_win_in_the_same_frame()
     {
-        using var run = new GameRun("main", options: new GameOptions { Autoplay = true });
+        using var run = new GameRun("main", options: new DuelOptions { Autoplay = true });
         Assert.True(run.Host.RunUntil(() => GameManager.currentState == GameState.end, 60 * 300));
         run.Host.RunSeconds(3);
         var ending = run.Engine.Audio.Played.Where(p => p.Name is GameSounds.Win or GameSounds.Lose).ToList();
@@ -153,7 +152,7 @@ public sealed class SoundTests
     private static TestEngine Home(string settings)
     {
         var home = new TestEngine(settingsPath: settings);
-        GameScenes.Register(home.Engine, new GameOptions());
+        GameScenes.Register(home.Engine, new DuelOptions());
         home.Engine.Start(HomeScene.Name);
         home.Host.RunFrames(1);
         return home;

@@ -14,7 +14,7 @@ public sealed class AnimatorTests
             Duration = 0.5f,
             PingPong = true,
             Scale = (Vec2.One, new Vec2(1.5f, 1.5f)),
-            EndEvent = nameof(Popper.Popped),
+            EndEvent = static obj => obj.GetComponent<Popper>().Popped(),
         };
         Animator? animator = null;
         Popper? popper = null;
@@ -49,7 +49,7 @@ public sealed class AnimatorTests
     public void A_start_event_runs_inside_the_call_that_enters_its_state_even_if_the_object_then_stops()
     {
         using var t = new TestEngine();
-        var clip = new AnimationClip { Name = "pop", Duration = 0.3f, StartEvent = nameof(Popper.Popped) };
+        var clip = new AnimationClip { Name = "pop", Duration = 0.3f, StartEvent = static obj => obj.GetComponent<Popper>().Popped() };
         Animator? animator = null;
         Popper? popper = null;
         t.StartScene(e =>
@@ -81,7 +81,7 @@ public sealed class AnimatorTests
     public void An_event_that_throws_is_reported_and_its_caller_carries_on()
     {
         using var t = new TestEngine();
-        var clip = new AnimationClip { Name = "pop", StartEvent = "Missing" };
+        var clip = new AnimationClip { Name = "pop", StartEvent = static obj => obj.GetComponent<Popper>().Popped() };
         Animator? animator = null;
         t.StartScene(e => animator = e.CreateObject("launcher").AddComponent<Animator>(a => a.Controller = new AnimatorController("idle")
             .State("pop", clip)
@@ -90,7 +90,7 @@ public sealed class AnimatorTests
         animator!.SetBool("pop", true);
         Assert.Equal("pop", animator.CurrentState);
         var error = Assert.Single(t.LogTexts("ERROR"));
-        Assert.StartsWith("error in launcher/Animator.animation event Missing: MissingMethodException", error, StringComparison.Ordinal);
+        Assert.StartsWith("error in launcher/Animator.pop start event: MissingComponentException", error, StringComparison.Ordinal);
     }
 
     private sealed class Popper : Component

@@ -37,6 +37,21 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(["settings.json"], Directory.GetFiles(_folder).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void Setting_the_value_the_file_already_holds_does_not_write_it_again()
+    {
+        using var t = new TestEngine(settingsPath: FilePath);
+        t.Engine.Settings.SetInt("pick", 2);
+        var written = File.GetLastWriteTimeUtc(FilePath);
+        File.WriteAllText(FilePath, "{ \"pick\": 2 }");
+        File.SetLastWriteTimeUtc(FilePath, written);
+
+        t.Engine.Settings.SetInt("pick", 2);
+        Assert.Equal("{ \"pick\": 2 }", File.ReadAllText(FilePath));
+        t.Engine.Settings.SetInt("pick", 1);
+        Assert.Equal(1, (int)JsonNode.Parse(File.ReadAllText(FilePath))!["pick"]!);
+    }
+
     [Theory]
     [InlineData("{\"wins\": 3")]
     [InlineData("[1, 2]")]

@@ -14,10 +14,10 @@ internal static class AdAppKey
     private const string Property = "appKey";
 
     /// <summary>The masked key, or null for test mode. Problems with the file are logged as warnings.</summary>
-    public static string? FindMasked(string settingsFile, string variable, GameLog log)
+    public static string? FindMasked(string settingsFile, string? variable, GameLog log)
     {
         var key = FromFile(settingsFile, log);
-        if (string.IsNullOrWhiteSpace(key))
+        if (string.IsNullOrWhiteSpace(key) && variable is not null)
         {
             key = Environment.GetEnvironmentVariable(variable);
         }

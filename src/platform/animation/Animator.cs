@@ -1,4 +1,3 @@
-using System.Reflection;
 using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.UI;
 
@@ -14,18 +13,26 @@ namespace ArrowDuel.Platform.Animation;
 public sealed class Animator : Component
 {
     private readonly Dictionary<string, bool> _parameters = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Action?> _events = new(StringComparer.Ordinal);
     private Vec2 _baseScale = Vec2.One;
     private float _clipTime;
     private bool _clipDone;
 
-    public AnimatorController? Controller { get; set; }
+    public AnimatorController? Controller
+    {
+        get;
+        set
+        {
+            field = value;
+            Wake();
+        }
+    }
 
     public string? CurrentState { get; private set; }
 
     public void SetBool(string name, bool value)
     {
         _parameters[name] = value;
+        Wake();
         if (Controller is not null && CurrentState is not null && IsActiveAndEnabled)
         {
             TakeTransition(Controller);
@@ -38,6 +45,7 @@ public sealed class Animator : Component
     {
         _baseScale = Transform.LocalScale;
         CurrentState = Controller?.DefaultState;
+        Controller?.Seal();
     }
 
     public override void OnUpdate()
@@ -46,9 +54,12 @@ public sealed class Animator : Component
         {
             return;
         }
-        TakeTransition(Controller);
+        var changed = TakeTransition(Controller);
         if (Controller.ClipOf(CurrentState!) is not { } clip || _clipDone)
         {
+            // A new state may lead on at once; otherwise nothing changes until a parameter or the
+            // controller does, so the per-frame hook rests until then.
+            Resting = !changed;
             return;
         }
         _clipTime += Time.DeltaTime;
@@ -64,14 +75,13 @@ public sealed class Animator : Component
             {
                 _clipDone = true;
             }
-            if (clip.EndEvent is { } name)
-            {
-                RaiseEvent(name);
-            }
+            Raise(clip.EndEvent, "end");
         }
     }
 
-    private void TakeTransition(AnimatorController controller)
+    private void Wake() => Resting = false;
+
+    private bool TakeTransition(AnimatorController controller)
     {
         // Indexed: a foreach over the read-only list would box its enumerator every frame.
         var transitions = controller.Transitions;
@@ -83,12 +93,23 @@ public sealed class Animator : Component
                 CurrentState = t.To;
                 _clipTime = 0f;
                 _clipDone = false;
-                if (controller.ClipOf(t.To)?.StartEvent is { } name)
-                {
-                    RaiseEvent(name);
-                }
-                return;
+                Raise(controller.ClipOf(t.To)?.StartEvent, "start");
+                return true;
             }
+        }
+        return false;
+    }
+
+    private void Raise(Action<SceneObject>? clipEvent, string which)
+    {
+        try
+        {
+            clipEvent?.Invoke(Object);
+        }
+        catch (Exception e)
+        {
+            // The event's caller may be game code in the middle of its own steps (a hit's popup): they go on.
+            Engine.Errors.Report(e, Object, this, $"{CurrentState} {which} event");
         }
     }
 
@@ -109,36 +130,5 @@ public sealed class Animator : Component
         {
             graphic.Color = ColorF.Lerp(fromColor, toColor, t);
         }
-    }
-
-    private void RaiseEvent(string name)
-    {
-        if (!_events.TryGetValue(name, out var action))
-        {
-            action = Bind(name);
-            _events[name] = action;
-        }
-        try
-        {
-            (action ?? throw new MissingMethodException($"object '{Object.Name}' has no component with a public method {name}()"))();
-        }
-        catch (Exception e)
-        {
-            // The event's caller may be game code in the middle of its own steps (a hit's popup): they go on.
-            Engine.Errors.Report(e, Object, this, $"animation event {name}");
-        }
-    }
-
-    private Action? Bind(string name)
-    {
-        foreach (var c in Object.Components)
-        {
-            var method = c.GetType().GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-            if (method is not null && method.ReturnType == typeof(void))
-            {
-                return method.CreateDelegate<Action>(c);
-            }
-        }
-        return null;
     }
 }

@@ -21,27 +21,27 @@ public static class GameApp
         InputScript? script;
         try
         {
-            options = CommandLine.Parse(args);
+            options = CommandLine.Parse(args, game.Options);
             script = options.InputFile is { } file ? InputScript.Load(file) : null;
         }
         catch (Exception e) when (e is CommandLineException or InputScriptException)
         {
-            stderr.WriteLine($"arrowduel: {e.Message}");
+            stderr.WriteLine($"{game.ErrorPrefix}{e.Message}");
             if (e is CommandLineException)
             {
-                stderr.WriteLine(CommandLine.Usage);
+                stderr.WriteLine(game.Usage);
             }
             return ExitUsage;
         }
         if (options.Screenshot is { } shot && ScreenshotProblem(shot) is { } problem)
         {
             // Found before the run, not after it has played for --seconds.
-            stderr.WriteLine($"arrowduel: --screenshot: {problem}");
+            stderr.WriteLine($"{game.ErrorPrefix}--screenshot: {problem}");
             return ExitUsage;
         }
         if (options.Help)
         {
-            (stdout ?? Console.Out).WriteLine(CommandLine.Usage);
+            (stdout ?? Console.Out).WriteLine(game.Usage);
             return ExitOk;
         }
         GameEngine? engine = null;
@@ -51,10 +51,17 @@ public static class GameApp
             engine = new GameEngine(new EngineOptions
             {
                 Seed = seed,
-                LogLevel = options.LogLevel,
-                SettingsPath = options.SettingsPath,
                 Mute = options.Mute,
-                Ads = new AdOptions { FillRate = options.AdsFill, LatencySeconds = options.AdsLatency, Seed = seed },
+                LogLevel = options.LogLevel,
+                FolderName = game.FolderName,
+                SettingsPath = options.SettingsPath,
+                Ads = new AdOptions
+                {
+                    FillRate = options.AdsFill,
+                    LatencySeconds = options.AdsLatency,
+                    Seed = seed,
+                    AppKeyVariable = game.AdsAppKeyVariable,
+                },
             });
             return Play(engine, game, options, script, stderr);
         }
@@ -64,7 +71,7 @@ public static class GameApp
             var text = $"unexpected error: {e.GetType().Name}: {e.Message}";
             engine?.Log.Error(text);
             engine?.Log.Debug(e.ToString().ReplaceLineEndings(" | "));
-            stderr.WriteLine($"arrowduel: {text}");
+            stderr.WriteLine($"{game.ErrorPrefix}{text}");
             return ExitFailure;
         }
         finally
@@ -90,8 +97,8 @@ public static class GameApp
         var scene = options.Scene ?? game.StartScene;
         if (!engine.Scenes.Contains(scene))
         {
-            stderr.WriteLine($"arrowduel: unknown scene '{scene}' (known: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))})");
-            stderr.WriteLine(CommandLine.Usage);
+            stderr.WriteLine($"{game.ErrorPrefix}unknown scene '{scene}' (known: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))})");
+            stderr.WriteLine(game.Usage);
             return ExitUsage;
         }
         using var signals = new QuitSignals();
@@ -102,8 +109,8 @@ public static class GameApp
             new HeadlessHost(engine, options.Fps, script, signals).RunUntilTime(seconds);
             return ExitOk;
         }
-        engine.Log.AddFile(LogFilePath.Default());
-        using var desktop = DesktopHost.Open(engine, options.WindowSize, stderr);
+        engine.Log.AddFile(LogFilePath.Default(game.FolderName, $"{game.Name.ToLowerInvariant()}.log"));
+        using var desktop = DesktopHost.Open(engine, game.Title, options.WindowSize, stderr);
         if (desktop is null)
         {
             return ExitFailure;

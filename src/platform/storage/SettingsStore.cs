@@ -6,8 +6,10 @@ namespace ArrowDuel.Platform.Storage;
 
 /// <summary>
 /// Integers stored by key in a small JSON file that survives restarts. Every change is written at once and
-/// atomically (a temporary file in the same folder, flushed to disk, then moved over the old one), so the
-/// file on disk is always the old version or the new one. Values of other kinds in the file are kept as they are.
+/// atomically (a temporary file in the same folder, then moved over the old one), so the file is always the
+/// old version or the new one and a game killed right after a change still has it. Forcing the file to the
+/// disk itself (fsync, milliseconds) waits for <see cref="Save"/>, which the engine calls at shutdown.
+/// Values of other kinds in the file are kept as they are.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -17,6 +19,8 @@ public sealed class SettingsStore
     private readonly HashSet<string> _warned = [];
     private JsonObject _values = [];
     private bool _dirty;
+    // Written, but perhaps only as far as the system's cache.
+    private bool _unsynced;
     private bool _mayWrite = true;
 
     public SettingsStore(string path, GameLog log)
@@ -29,9 +33,9 @@ public sealed class SettingsStore
     public string Path { get; }
 
     /// <summary>The default file: "settings.json" in the game's folder under the user's config folder.</summary>
-    public static string DefaultPath() => System.IO.Path.Combine(
+    public static string DefaultPath(string folderName) => System.IO.Path.Combine(
         Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create),
-        "ArrowDuel",
+        folderName,
         "settings.json");
 
     public bool HasKey(string key) => TryGet(key, out _);
@@ -39,18 +43,27 @@ public sealed class SettingsStore
     /// <summary>The stored integer, or <paramref name="fallback"/> when the key holds none.</summary>
     public int GetInt(string key, int fallback = 0) => TryGet(key, out var v) ? v : fallback;
 
-    /// <summary>Stores an integer and writes the file.</summary>
+    /// <summary>Stores an integer and writes the file, unless it already holds that value.</summary>
     public void SetInt(string key, int value)
     {
+        if (!_dirty && TryGet(key, out var stored) && stored == value)
+        {
+            return;
+        }
         _values[key] = value;
         _dirty = true;
-        Save();
+        Write(durable: false);
     }
 
-    /// <summary>Writes pending changes; a failure is logged once per reason and retried on the next write.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes pending changes, and makes sure the last write is on the disk itself; a failure is logged once
+    /// per reason and retried on the next write.
+    /// </summary>
+    public void Save() => Write(durable: true);
+
+    private void Write(bool durable)
     {
-        if (!_dirty)
+        if (!_dirty && !(durable && _unsynced))
         {
             return;
         }
@@ -68,10 +81,11 @@ public sealed class SettingsStore
             {
                 var bytes = JsonSerializer.SerializeToUtf8Bytes(_values, Indented);
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: durable);
             }
             File.Move(temp, Path, overwrite: true);
             _dirty = false;
+            _unsynced = !durable;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -75,6 +75,9 @@ public sealed class AudioServiceTests
             var seen = new List<bool>();
             var game = new GameDefinition
             {
+                Name = "ArrowDuel",
+                FolderName = "ArrowDuel",
+                Title = "Arrow Duel",
                 StartScene = "Start",
                 Setup = (engine, _) =>
                 {

@@ -53,7 +53,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
     }
 
     /// <summary>Opens the window; null after writing one line to <paramref name="stderr"/> when none can be had.</summary>
-    public static DesktopHost? Open(GameEngine engine, (int Width, int Height)? size, TextWriter stderr)
+    public static DesktopHost? Open(GameEngine engine, string title, (int Width, int Height)? size, TextWriter stderr)
     {
         // Skia draws into the window's own pixels: a GL texture in between only costs time under software GL.
         SDL_SetHint("SDL_FRAMEBUFFER_ACCELERATION", "0");
@@ -61,7 +61,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         SDL_SetHint("SDL_NO_SIGNAL_HANDLERS", "1");
         // The click that brings the window to the front is a click in the game too.
         SDL_SetHint("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1");
-        SDL_SetHint("SDL_APP_NAME", GameWindow.Title);
+        SDL_SetHint("SDL_APP_NAME", title);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             // No Wayland session: probing for one anyway only prints libwayland's complaint on standard error.
@@ -72,7 +72,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
             stderr.WriteLine($"cannot open a window: {GameWindow.LastError}; run with --headless or in a desktop session");
             return null;
         }
-        var window = GameWindow.Open(size);
+        var window = GameWindow.Open(title, size);
         if (window is null)
         {
             stderr.WriteLine($"cannot open a window: {GameWindow.LastError}; run with --headless or in a desktop session");

@@ -3,7 +3,7 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 /// <summary>Where the window writes its log: the user's state folder on Linux, local app data elsewhere.</summary>
 internal static class LogFilePath
 {
-    public static string Default()
+    public static string Default(string folderName, string fileName)
     {
         string folder;
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
@@ -17,6 +17,6 @@ internal static class LogFilePath
         {
             folder = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
         }
-        return Path.Combine(folder, "ArrowDuel", "arrowduel.log");
+        return Path.Combine(folder, folderName, fileName);
     }
 }
