@@ -33,9 +33,9 @@ public sealed class GameAppTests : IDisposable
     [InlineData("--lives 0", "--lives: '0' is not a whole number from 1 to 9", true)]
     [InlineData("--lives", "--lives needs a value", true)]
     [InlineData("--autoplay", "unknown option '--autoplay'", true)]
-    [InlineData("--seconds 1 --screenshot shot.jpg", "--screenshot: 'shot.jpg' does not end in .png", false)]
-    [InlineData("--seconds 1 --screenshot shot", "--screenshot: 'shot' does not end in .png", false)]
-    [InlineData("--seconds 1 --screenshot {empty}", "--screenshot: the file name is empty", false)]
+    [InlineData("--seconds 1 --screenshot shot.jpg", "--screenshot: 'shot.jpg' does not end in .png", true)]
+    [InlineData("--seconds 1 --screenshot shot", "--screenshot: 'shot' does not end in .png", true)]
+    [InlineData("--seconds 1 --screenshot {empty}", "--screenshot: the file name is empty", true)]
     [InlineData("--headless --input {script}", "moves.txt:2: unknown key 'Jump'", false)]
     [InlineData("--headless --input {missing}", "cannot read the input script", false)]
     public void A_command_line_it_cannot_use_exits_2_with_a_clear_message(string args, string message, bool usage)

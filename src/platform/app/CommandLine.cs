@@ -19,7 +19,7 @@ public static class CommandLine
         CommandOption.Integer("--fps", "N", 1, 1000, "headless frame rate (default 60)"),
         CommandOption.Integer("--seed", "N", int.MinValue, int.MaxValue, "random seed (same seed, frame rate and input give the same run)"),
         CommandOption.Text("--scene", "NAME", "start in scene NAME instead of the boot scene"),
-        CommandOption.Path("--input", "FILE", "timed input script: '<seconds> key <KeyName>' or '<seconds> click <ObjectName>' per line"),
+        CommandOption.Path("--input", "FILE", "timed input script: '<seconds> key <KeyName>' or '<seconds> click <ObjectName>' per line") with { Check = PathChecks.ReadableFile },
         CommandOption.Path("--settings", "PATH", "settings file (default: settings.json in the user's config folder)"),
         new()
         {
@@ -29,7 +29,7 @@ public static class CommandLine
             Choices = ["info", "debug"],
             Help = "info or debug (debug adds scene loads and advertising requests and events)",
         },
-        CommandOption.Path("--screenshot", "PATH", "window: save a PNG when --seconds runs out, then exit"),
+        CommandOption.Path("--screenshot", "PATH", "window: save a PNG when --seconds runs out, then exit") with { Check = PathChecks.PngFile },
         new() { Name = "--window", Value = "WxH", Kind = OptionKind.Size, Help = "window: starting size in pixels (default: portrait, fitted to the screen)" },
         CommandOption.Number("--ads-fill", "F", 0, 1, "share of advert loads that succeed, 0 to 1 (default 1)"),
         CommandOption.Number("--ads-latency", "S", 0, 3600, "seconds an advert takes to load (default 1)"),
@@ -94,9 +94,10 @@ public static class CommandLine
     private static IEnumerable<CommandOption> All(IReadOnlyList<CommandOption> gameOptions) =>
         PlatformOptions.Concat(gameOptions).Append(Help);
 
-    /// <summary>Checks a value by its option's kind; a rule for every path belongs here too, under its own kind.</summary>
+    /// <summary>Checks a value by its option's kind, then by the option's own rule if it has one.</summary>
     private static object Read(CommandOption option, string text) => option.Kind switch
     {
+        OptionKind.Path => (option.Check ?? PathChecks.Path)(option.Name, text),
         OptionKind.Integer => Integer(option, text),
         OptionKind.Number => Number(option, text),
         OptionKind.Size => Size(option, text),

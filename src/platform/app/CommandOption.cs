@@ -19,6 +19,9 @@ public sealed record CommandOption
 
     public IReadOnlyList<string> Choices { get; init; } = [];
 
+    /// <summary>A path option's own rule (option name, value → the value, or a <see cref="CommandLineException"/>); any path must not be empty.</summary>
+    public Func<string, string, string>? Check { get; init; }
+
     public static CommandOption Flag(string name, string help) => new() { Name = name, Help = help };
 
     public static CommandOption Integer(string name, string value, int min, int max, string help) =>

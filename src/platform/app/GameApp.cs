@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Reflection;
 using ArrowDuel.Platform.Ads;
 using ArrowDuel.Platform.Backends.Desktop;
 using ArrowDuel.Platform.Backends.Headless;
@@ -17,6 +19,7 @@ public static class GameApp
     /// <param name="stdout">Where the help text goes; standard output when null.</param>
     public static int Run(IReadOnlyList<string> args, GameDefinition game, TextWriter stderr, TextWriter? stdout = null)
     {
+        stderr = new SafeErrorWriter(stderr);
         GameOptions options;
         InputScript? script;
         try
@@ -33,16 +36,9 @@ public static class GameApp
             }
             return ExitUsage;
         }
-        if (options.Screenshot is { } shot && ScreenshotProblem(shot) is { } problem)
-        {
-            // Found before the run, not after it has played for --seconds.
-            stderr.WriteLine($"{game.ErrorPrefix}--screenshot: {problem}");
-            return ExitUsage;
-        }
         if (options.Help)
         {
-            (stdout ?? Console.Out).WriteLine(game.Usage);
-            return ExitOk;
+            return Help(game, stdout ?? Console.Out, stderr);
         }
         GameEngine? engine = null;
         try
@@ -63,6 +59,12 @@ public static class GameApp
                     AppKeyVariable = game.AdsAppKeyVariable,
                 },
             });
+            engine.Log.RunHeader = RunHeader(game, args, seed);
+            if (options.Headless)
+            {
+                // Nobody watches a headless frame: waiting for a slow reader beats losing its lines.
+                engine.Log.MaxWaitForOutput = TimeSpan.FromSeconds(2);
+            }
             return Play(engine, game, options, script, stderr);
         }
         catch (Exception e)
@@ -80,15 +82,28 @@ public static class GameApp
         }
     }
 
-    private static string? ScreenshotProblem(string path)
+    /// <summary>The log file's first line for this run: date, version, seed and options.</summary>
+    private static string RunHeader(GameDefinition game, IReadOnlyList<string> args, int seed)
     {
-        if (path.Length == 0)
+        var version = Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+        var options = args.Count == 0 ? "none" : string.Join(' ', args.Select(a => a.Length == 0 || a.Contains(' ', StringComparison.Ordinal) ? $"'{a}'" : a));
+        return string.Create(CultureInfo.InvariantCulture, $"=== {game.Name} {version}, run started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss}Z, seed {seed}, options: {options}");
+    }
+
+    /// <summary>The usage on standard output; a closed or broken output is one line on standard error, not a crash.</summary>
+    private static int Help(GameDefinition game, TextWriter stdout, TextWriter stderr)
+    {
+        try
         {
-            return "the file name is empty";
+            stdout.WriteLine(game.Usage);
+            stdout.Flush();
+            return ExitOk;
         }
-        return Path.GetExtension(path).Equals(".png", StringComparison.OrdinalIgnoreCase)
-            ? null
-            : $"'{path}' does not end in .png (screenshots are PNG files)";
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            stderr.WriteLine($"{game.ErrorPrefix}cannot write the help text: {(e.InnerException ?? e).Message}");
+            return ExitFailure;
+        }
     }
 
     private static int Play(GameEngine engine, GameDefinition game, GameOptions options, InputScript? script, TextWriter stderr)
@@ -101,7 +116,7 @@ public static class GameApp
             stderr.WriteLine(game.Usage);
             return ExitUsage;
         }
-        using var signals = new QuitSignals();
+        using var signals = new QuitSignals(stderr);
         var seconds = options.Seconds ?? double.PositiveInfinity;
         if (options.Headless)
         {
@@ -117,6 +132,10 @@ public static class GameApp
         }
         engine.Start(scene);
         new FrameLoop(engine, desktop, signals).RunUntilTime(seconds);
+        if (desktop.Failed)
+        {
+            return ExitFailure;
+        }
         return options.Screenshot is { } path ? desktop.SaveScreenshot(path) : ExitOk;
     }
 }

@@ -30,19 +30,13 @@ internal sealed class EngineServices
     /// <summary>The advertising application key, masked; null runs the stand-in in test mode.</summary>
     public string? MaskedAdAppKey { get; init; }
 
-    /// <summary>Streams opened for the engine (standard output), closed when it shuts down.</summary>
-    public IReadOnlyList<Stream> Owned { get; init; } = [];
-
     public static EngineServices Create(EngineOptions options)
     {
         var time = new EngineTime();
         var log = new GameLog(() => time.TimeAsDouble, options.LogLevel);
-        var owned = new List<Stream>();
         if (options.LogOutputs.Count == 0)
         {
-            var stdout = Console.OpenStandardOutput();
-            owned.Add(stdout);
-            log.AddOutput(stdout);
+            log.AddStandardOutput();
         }
         foreach (var output in options.LogOutputs)
         {
@@ -60,7 +54,6 @@ internal sealed class EngineServices
             Settings = settings,
             Preferences = new SettingsStore(Path.Combine(folder, PreferencesFileName), log),
             MaskedAdAppKey = AdAppKey.FindMasked(adsFile, options.Ads.AppKeyVariable, log),
-            Owned = owned,
         };
     }
 }

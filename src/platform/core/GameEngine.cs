@@ -20,7 +20,6 @@ public sealed class GameEngine : IDisposable
     /// <summary>Slack in time comparisons, so that sums of frame lengths land on round times.</summary>
     public const double TimeEpsilon = 1e-6;
 
-    private readonly IReadOnlyList<Stream> _owned;
     private bool _disposed;
 
     internal GameEngine(EngineOptions options)
@@ -38,7 +37,6 @@ public sealed class GameEngine : IDisposable
         Settings = services.Settings;
         Preferences = services.Preferences;
         Audio = new AudioService(Time, Input, Log, Preferences, options.Mute);
-        _owned = services.Owned;
         Errors = new ErrorReporter(Log);
         Hooks = new HookDispatch(Errors);
         Components = new ComponentRegistry(Hooks);
@@ -186,9 +184,5 @@ public sealed class GameEngine : IDisposable
         Audio.Dispose();
         Errors.Summarise();
         Log.Dispose();
-        foreach (var stream in _owned)
-        {
-            stream.Dispose();
-        }
     }
 }

@@ -80,6 +80,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
             return null;
         }
         var host = new DesktopHost(engine, window);
+        X11Faults.Install(engine, SDL_GetCurrentVideoDriver() ?? "");
         var pacing = host._vsync ? "by vsync" : string.Create(CultureInfo.InvariantCulture, $"to {1.0 / window.RefreshSeconds:F1} Hz by sleeping");
         engine.Log.Info($"window: {window.Size.Width}x{window.Size.Height} on {SDL_GetCurrentVideoDriver()}, frames paced {pacing}");
         return host;
@@ -89,6 +90,9 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
 
     /// <summary>The sound device from the second frame on; null before, and when none could be opened (the game then plays silent).</summary>
     internal SdlAudioOutput? Audio { get; private set; }
+
+    /// <summary>True once the window became unusable (destroyed from outside); the run ends with status 1.</summary>
+    public bool Failed => X11Faults.Failed;
 
     /// <summary>Where the canvas sits in the window this frame.</summary>
     internal Letterbox Box => _box;
