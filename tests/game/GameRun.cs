@@ -68,6 +68,9 @@ public sealed class GameRun : IDisposable
 
     public IEnumerable<string> Info => _test.LogTexts();
 
+    /// <inheritdoc cref="TestEngine.ExpectErrors"/>
+    public void ExpectErrors() => _test.ExpectErrors();
+
     public void Dispose() => _test.Dispose();
 
     private static SceneObject? Search(SceneObject obj, string name)

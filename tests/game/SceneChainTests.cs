@@ -40,6 +40,8 @@ public sealed class SceneChainTests
     [Theory]
     [InlineData(null, "Rowan", false)]
     [InlineData(1, "Sable", false)]
+    [InlineData(2, "Kestrel", false)]
+    [InlineData(3, "Rowan", true)]
     [InlineData(7, "Rowan", true)]
     [InlineData(-1, "Rowan", true)]
     public void The_duel_shows_the_stored_opponent_and_the_first_for_a_value_naming_none(int? stored, string shown, bool warns)
