@@ -47,6 +47,7 @@ internal sealed unsafe class SdlAudioOutput : IAudioOutput
     public static SdlAudioOutput? Open(GameLog log)
     {
         SDL_SetHint(SDL_HINT_AUDIO_DEVICE_SAMPLE_FRAMES, DeviceFrames.ToString(CultureInfo.InvariantCulture));
+        AlsaMessages.Silence();
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
             log.Warning($"sound: no audio ({SDL_GetError()}); the game plays silent");
