@@ -52,7 +52,7 @@ internal sealed class EngineServices
             Random = new RandomSource(options.Seed),
             Input = new InputState(),
             Settings = settings,
-            Preferences = new SettingsStore(Path.Combine(folder, PreferencesFileName), log),
+            Preferences = settings.Beside(PreferencesFileName),
             MaskedAdAppKey = AdAppKey.FindMasked(adsFile, options.Ads.AppKeyVariable, log),
         };
     }

@@ -19,7 +19,7 @@ public sealed class SettingsStore
 
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
     private readonly GameLog _log;
-    private readonly HashSet<string> _warned = [];
+    private readonly HashSet<string> _warned;
     private JsonObject _values = [];
     private bool _dirty;
     // Written, but perhaps only as far as the system's cache.
@@ -28,9 +28,15 @@ public sealed class SettingsStore
     private bool _saveFailing;
 
     public SettingsStore(string path, GameLog log)
+        : this(path, log, [])
+    {
+    }
+
+    private SettingsStore(string path, GameLog log, HashSet<string> warned)
     {
         Path = System.IO.Path.GetFullPath(path);
         _log = log;
+        _warned = warned;
         Load();
     }
 
@@ -44,6 +50,13 @@ public sealed class SettingsStore
         Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify),
         folderName,
         "settings.json");
+
+    /// <summary>
+    /// A store for another file in this one's folder. They share their warnings, so a folder that cannot be made
+    /// is said once for both.
+    /// </summary>
+    public SettingsStore Beside(string fileName) =>
+        new(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(Path)!, fileName), _log, _warned);
 
     public bool HasKey(string key) => TryGet(key, out _);
 
