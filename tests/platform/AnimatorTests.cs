@@ -83,6 +83,7 @@ public sealed class AnimatorTests
     public void An_event_that_throws_is_reported_and_its_caller_carries_on()
     {
         using var t = new TestEngine();
+        t.ExpectErrors();
         var clip = new AnimationClip { Name = "pop", StartEvent = static obj => obj.GetComponent<Popper>().Popped() };
         Animator? animator = null;
         t.StartScene(e => animator = e.CreateObject("launcher").AddComponent<Animator>(a => a.Controller = new AnimatorController("idle")
