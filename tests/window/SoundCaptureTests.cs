@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using ArrowDuel.Platform.Audio;
 using ArrowDuel.Sounds;
@@ -13,6 +15,9 @@ namespace ArrowDuel.Tests.Window;
 public sealed partial class SoundCaptureTests(ITestOutputHelper output) : IDisposable
 {
     private const int Rate = AudioFormat.SampleRate;
+
+    // The X keysym of the M key.
+    private const ulong XkM = 0x6d;
     private readonly string _folder = Directory.CreateTempSubdirectory("arrowduel-capture-").FullName;
 
     [WindowFact]
@@ -46,9 +51,17 @@ public sealed partial class SoundCaptureTests(ITestOutputHelper output) : IDispo
     }
 
     [WindowFact]
-    public void Muted_the_device_gets_only_silence_while_the_game_still_keeps_its_sounds()
+    public void M_in_one_run_mutes_the_next_ones_duel_the_device_gets_only_silence_and_the_game_keeps_its_sounds()
     {
-        var (result, file) = Duel(seconds: 9, "--mute");
+        var tapped = false;
+        var (first, _) = Game(["--seconds", "4"], [], cue: "INFO sound: disk device", act: (display, p) => tapped = QuickKey.Tap(display, p.Id, XkM));
+        Assert.True(tapped, "no window of the game's process");
+        Assert.Equal(0, first.ExitCode);
+        Assert.Contains("INFO sound muted", first.Stdout, StringComparison.Ordinal);
+        var stored = JsonNode.Parse(File.ReadAllText(Path.Combine(_folder, "preferences.json")))!;
+        Assert.Equal(1, (int)stored["muted"]!);
+
+        var (result, file) = Duel(seconds: 9);
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("DEBUG sound: hit (muted)", result.Stdout, StringComparison.Ordinal);
         var capture = CaptureFile.Read(file, int.Parse(DeviceLine().Match(result.Stdout).Groups["channels"].Value, CultureInfo.InvariantCulture));
@@ -59,17 +72,28 @@ public sealed partial class SoundCaptureTests(ITestOutputHelper output) : IDispo
     [WindowFact]
     public void Without_a_sound_device_the_game_warns_once_and_plays_on_silently()
     {
-        var (result, _) = Duel(seconds: 4, environment: ("SDL_AUDIO_DRIVER", "no-such-driver"));
-        Assert.Equal(0, result.ExitCode);
-        var warning = Assert.Single(result.Stdout.Split('\n'), l => l.Contains(" WARN ", StringComparison.Ordinal));
-        Assert.Contains("sound: no audio", warning, StringComparison.Ordinal);
-        Assert.EndsWith("the game plays silent", warning, StringComparison.Ordinal);
+        // A driver SDL does not have, and ALSA sent to a card that does not exist (ALSA would say so on standard error).
+        (string, string)[][] machines = [[("SDL_AUDIO_DRIVER", "no-such-driver")], [("SDL_AUDIO_DRIVER", "alsa"), ("ALSA_CARD", "99")]];
+        foreach (var environment in machines)
+        {
+            var (result, _) = Duel(seconds: 7, environment);
+            Assert.Equal(0, result.ExitCode);
+            var warning = Assert.Single(result.Stdout.Split('\n'), l => l.Contains(" WARN ", StringComparison.Ordinal));
+            Assert.Contains("sound: no audio", warning, StringComparison.Ordinal);
+            Assert.EndsWith("the game plays silent", warning, StringComparison.Ordinal);
+            Assert.Equal("", result.Stderr);
+            Assert.Contains("DEBUG sound: hit", result.Stdout, StringComparison.Ordinal);
+        }
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     /// <summary>The duel with the automatic player in a window, its sound going to a capture file.</summary>
-    private (GameProcess.Result Result, string Capture) Duel(int seconds, string? option = null, (string Name, string Value)? environment = null)
+    private (GameProcess.Result Result, string Capture) Duel(int seconds, params (string Name, string Value)[] environment) =>
+        Game(["--scene", "main", "--autoplay", "--seed", "4", "--seconds", seconds.ToString(CultureInfo.InvariantCulture)], environment);
+
+    /// <summary>The game in a window on a display of its own, its sound going to a capture file, its stored choices in this test's folder.</summary>
+    private (GameProcess.Result Result, string Capture) Game(string[] args, (string Name, string Value)[] environment, string? cue = null, Action<string, Process>? act = null)
     {
         using var display = VirtualDisplay.Start();
         var file = Path.Combine(_folder, $"capture-{Guid.NewGuid():N}.raw");
@@ -81,13 +105,12 @@ public sealed partial class SoundCaptureTests(ITestOutputHelper output) : IDispo
             ["SDL_AUDIO_DRIVER"] = "disk",
             ["SDL_AUDIO_DISK_OUTPUT_FILE"] = file,
         };
-        if (environment is var (name, value))
+        foreach (var (name, value) in environment)
         {
             env[name] = value;
         }
-        string[] args = ["--scene", "main", "--autoplay", "--seed", "4", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--log-level", "debug",
-            "--settings", Path.Combine(_folder, "settings.json"), "--window", "540x960", .. option is null ? [] : (string[])[option]];
-        var result = GameProcess.Run(args, env, TimeSpan.FromSeconds(90));
+        string[] common = ["--log-level", "debug", "--settings", Path.Combine(_folder, "settings.json"), "--window", "540x960"];
+        var result = GameProcess.Run([.. args, .. common], env, TimeSpan.FromSeconds(90), cue, act is null ? null : p => act(display.Name, p));
         output.WriteLine(result.Stdout);
         return (result, file);
     }
