@@ -305,11 +305,12 @@ public sealed class DuelTests
             var (hits, arrivals, _) = OpponentDuels(fps, duels: 12);
             return (Rate: (double)hits / arrivals, Arrivals: arrivals);
         }).ToList();
-        // An overlap of about 20 steps: 1 - (49/50)^20 is about 0.33 per arrow.
+        // An overlap of n physics steps hits with 1 - (49/50)^n per arrow, whatever the frame rate.
+        var p = 1 - Math.Pow(0.98, ArrowDuel.Scenes.DuelTuning.Game.OverlapSeconds / 0.02);
         foreach (var (rate, arrivals) in rates)
         {
-            var sigma = Math.Sqrt(0.33 * 0.67 / arrivals);
-            Assert.InRange(rate, 0.33 - (4 * sigma), 0.33 + (4 * sigma));
+            var sigma = Math.Sqrt(p * (1 - p) / arrivals);
+            Assert.InRange(rate, p - (4 * sigma), p + (4 * sigma));
         }
     }
 

@@ -136,8 +136,9 @@ public sealed class SceneChainTests
         var launcher = run.Component<ArrowDuel.Duel.ArrowController>("PlayerLauncher");
         Assert.True(run.Host.RunUntil(() => launcher.canBeClicked, 60 * 10));
         Press(Key.Space);
-        Assert.Equal("1", run.Score);
-        for (var i = 0; i < 9; i++)
+        // The player's own arrow popped; the opponent's arrow reaches its zone at the same time and may score too.
+        Assert.True(run.Arrows("PlayerLane").Single().GetComponent<ArrowDuel.Platform.Animation.Animator>().GetBool("pop"));
+        while (ArrowDuel.Duel.GameManager.currentState == ArrowDuel.Duel.GameState.play)
         {
             run.Bar.updateSlider(+0.05f);
         }

@@ -29,6 +29,12 @@ public sealed class Animator : Component
 
     public string? CurrentState { get; private set; }
 
+    /// <summary>
+    /// Raised on every <see cref="SetBool"/> call, also when the value does not change, so observers can count
+    /// the calls (each hit sets a launcher's "popup", however quickly hits follow each other).
+    /// </summary>
+    public event Action<string, bool>? BoolSet;
+
     public void SetBool(string name, bool value)
     {
         _parameters[name] = value;
@@ -37,6 +43,7 @@ public sealed class Animator : Component
         {
             TakeTransition(Controller);
         }
+        BoolSet?.Invoke(name, value);
     }
 
     public bool GetBool(string name) => _parameters.TryGetValue(name, out var v) && v;

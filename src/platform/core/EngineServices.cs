@@ -12,8 +12,6 @@ namespace ArrowDuel.Platform.Core;
 /// </summary>
 internal sealed class EngineServices
 {
-    public const string PreferencesFileName = "preferences.json";
-
     public required EngineTime Time { get; init; }
 
     public required GameLog Log { get; init; }
@@ -24,8 +22,11 @@ internal sealed class EngineServices
 
     public required SettingsStore Settings { get; init; }
 
-    /// <summary>The platform's own stored values (volume, mute, …), in their own file beside the settings.</summary>
+    /// <summary>The player's preferences, "preferences.json" beside the settings file.</summary>
     public required SettingsStore Preferences { get; init; }
+
+    /// <summary>Records of past duels, "stats.json" beside the settings file.</summary>
+    public required SettingsStore Stats { get; init; }
 
     /// <summary>The advertising application key, masked; null runs the stand-in in test mode.</summary>
     public string? MaskedAdAppKey { get; init; }
@@ -43,8 +44,7 @@ internal sealed class EngineServices
             log.AddOutput(output);
         }
         var settings = new SettingsStore(options.SettingsPath ?? SettingsStore.DefaultPath(options.FolderName), log);
-        var folder = Path.GetDirectoryName(settings.Path)!;
-        var adsFile = Path.Combine(folder, AdAppKey.FileName);
+        var adsFile = Path.Combine(Path.GetDirectoryName(settings.Path)!, AdAppKey.FileName);
         return new EngineServices
         {
             Time = time,
@@ -52,7 +52,9 @@ internal sealed class EngineServices
             Random = new RandomSource(options.Seed),
             Input = new InputState(),
             Settings = settings,
-            Preferences = settings.Beside(PreferencesFileName),
+            // The player's other values live beside the game's one setting, never in its file.
+            Preferences = settings.Beside("preferences.json", "preferences"),
+            Stats = settings.Beside("stats.json", "records"),
             MaskedAdAppKey = AdAppKey.FindMasked(adsFile, options.Ads.AppKeyVariable, log),
         };
     }

@@ -37,6 +37,7 @@ public sealed class GameEngine : IDisposable
         Settings = services.Settings;
         Preferences = services.Preferences;
         Audio = new AudioService(Time, Input, Log, Preferences, options.Mute);
+        Stats = services.Stats;
         Errors = new ErrorReporter(Log);
         Hooks = new HookDispatch(Errors);
         Components = new ComponentRegistry(Hooks);
@@ -62,8 +63,11 @@ public sealed class GameEngine : IDisposable
 
     public SettingsStore Settings { get; }
 
-    /// <summary>The platform's own stored values (volume, mute, …), kept apart from the game's settings.</summary>
+    /// <summary>The player's preferences: volume, mute, strict timing ("preferences.json" beside the settings file).</summary>
     public SettingsStore Preferences { get; }
+
+    /// <summary>Records of past duels ("stats.json" beside the settings file).</summary>
+    public SettingsStore Stats { get; }
 
     public AudioService Audio { get; }
 
@@ -181,6 +185,7 @@ public sealed class GameEngine : IDisposable
         Lifecycle.DestroyAll(keepPersistent: false);
         Settings.Save();
         Preferences.Save();
+        Stats.Save();
         Audio.Dispose();
         Errors.Summarise();
         Log.Dispose();

@@ -126,6 +126,7 @@ internal sealed class UiSystem
         }
         _pressed = button;
         button.IsPressed = true;
+        button.PressedLookUntil = button.Time.UnscaledTimeAsDouble + button.PressedLookSeconds;
         if (button.PressSound is { } sound)
         {
             _audio.Play(sound);
