@@ -1,5 +1,6 @@
 using ArrowDuel.Play;
 using ArrowDuel.Screens;
+using ArrowDuel.Sounds;
 
 namespace ArrowDuel.Scenes;
 
@@ -16,6 +17,7 @@ public static class HomeScene
         SceneKit.Label(e, "Title", null, new Vec2(0f, 720f), "Choose your opponent", 84f, Palette.Ink, bold: true);
         SceneKit.Label(e, "Hint", null, new Vec2(0f, 620f), "Click a card, or use the arrow keys and Enter", 38f, Palette.Muted);
         SceneKit.Label(e, "Odds", null, new Vec2(0f, 545f), "All three are equally lucky: only their looks differ", 34f, Palette.Muted);
+        SoundButton.Build(e);
         // The last opponent picked keeps the keyboard focus, so Enter replays the same duel.
         var last = e.Settings.GetInt(StoredKeys.SelectedBattleOption, 0);
         for (var i = 0; i < Opponents.All.Length; i++)
@@ -29,6 +31,7 @@ public static class HomeScene
                 b.HoverColor = Palette.Lane;
                 b.PressedColor = Palette.Night;
                 b.GuardSeconds = SceneKit.ScreenGuardSeconds;
+                b.PressSound = GameSounds.Button;
                 b.AutoFocus = index == last || (i == 0 && (last < 0 || last >= Opponents.All.Length));
             });
             button.OnClick.AddListener(() => options.updateChoise(index));

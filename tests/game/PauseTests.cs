@@ -12,7 +12,7 @@ public sealed class PauseTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Focus_lost_mid_duel_freezes_score_bar_arrows_and_time_until_a_press_after_focus_returns(bool pauses)
+    public void Focus_lost_mid_duel_freezes_score_bar_arrows_time_and_sound_until_a_press_after_focus_returns(bool pauses)
     {
         using var run = new GameRun("main", options: new DuelOptions { Autoplay = true });
         run.Engine.Pause.PausesInBackground = pauses;
@@ -32,16 +32,19 @@ public sealed class PauseTests
         {
             Assert.Equal(26.5, run.Engine.Time.TimeAsDouble, 3);
             Assert.Empty(changes);
+            Assert.False(run.Engine.Audio.Paused);
             return;
         }
         // Twenty seconds away and back, with no press yet: nothing moved, not even the clocks.
         Assert.Equal(before, Snapshot(run));
         Assert.Equal("Paused", run.Component<Text>("PausedTitle").Value);
         Assert.True(run.Find("PauseOverlay").Modal);
+        Assert.Equal(0f, run.Engine.Audio.Gain);
 
         host.RunUntilTime(27);
         Assert.False(run.Engine.Pause.IsPaused);
         Assert.Null(run.FindOrNull("PauseOverlay"));
+        Assert.Equal(run.Engine.Audio.Volume, run.Engine.Audio.Gain);
         // The press that resumed was not passed on to the duel's button.
         Assert.Equal(before, Snapshot(run));
         Assert.Equal(misses, run.Info.Count(l => l == "Arrow Not in place"));

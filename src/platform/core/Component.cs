@@ -1,4 +1,5 @@
 using ArrowDuel.Platform.Ads;
+using ArrowDuel.Platform.Audio;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Physics;
@@ -49,6 +50,8 @@ public abstract class Component
     public AdvertisingSdk Ads => Engine.Ads;
 
     public DelayedCalls Tween => Engine.DelayedCalls;
+
+    public AudioService Audio => Engine.Audio;
 
     /// <summary>False once the component or its object has been destroyed.</summary>
     public bool IsAlive => _object is not null && !IsDestroyed && _object.IsAlive;

@@ -23,4 +23,7 @@ internal sealed record EngineOptions
     public bool? PauseInBackground { get; init; }
 
     public AdOptions Ads { get; init; } = new();
+
+    /// <summary>Start muted for this run, leaving the stored mute as it is.</summary>
+    public bool Mute { get; init; }
 }

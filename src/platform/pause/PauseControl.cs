@@ -7,8 +7,9 @@ namespace ArrowDuel.Platform.Pause;
 /// Pauses the whole engine while its window is in the background, as a phone game is when sent away. While
 /// paused no frame runs: engine and unscaled time, physics, delayed calls, advert timers and every hook stand
 /// still, and a "Paused" overlay is drawn over everything. Once the window has the focus again, the first
-/// press (a key, a pad button, a click) resumes, and is not passed on to the game. Services that must stop
-/// too (sound) listen to <see cref="Changed"/>. Checked by the engine at the start of every frame.
+/// press (a key, a pad button, a click) resumes, and is not passed on to the game. The sound is silenced for
+/// the pause; anything else that must stop too listens to <see cref="Changed"/>. Checked by the engine at the
+/// start of every frame.
 /// </summary>
 public sealed class PauseControl
 {
@@ -66,6 +67,7 @@ public sealed class PauseControl
     private void SetPaused(bool paused, string line)
     {
         IsPaused = paused;
+        _engine.Audio.Paused = paused;
         _engine.Log.Info(line);
         if (paused)
         {

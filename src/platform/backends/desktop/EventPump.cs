@@ -114,6 +114,7 @@ internal sealed unsafe class EventPump(InputTranslator translator, GamepadTransl
         SDL_Keycode.SDLK_DOWN => Key.Down,
         SDL_Keycode.SDLK_F11 => Key.F11,
         SDL_Keycode.SDLK_BACKSPACE => Key.Backspace,
+        SDL_Keycode.SDLK_M => Key.M,
         _ => Key.None,
     };
 }
