@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using ArrowDuel.Duel;
 using ArrowDuel.Platform.Backends.Desktop;
 using ArrowDuel.Platform.Backends.Headless;
 using ArrowDuel.Scenes;
@@ -27,11 +28,13 @@ internal static class DrawBench
         var host = new HeadlessHost(engine) { BeforeFrame = driver.Drive };
         using var fonts = new FontSet(engine.Log, Path.Combine(AppContext.BaseDirectory, "fonts"));
         using var renderer = new CanvasRenderer(engine, fonts);
-        using var surface = SKSurface.Create(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        // The platform's own pixel order, as a window surface has it; RGBA blends far slower.
+        using var surface = SKSurface.Create(new SKImageInfo(Width, Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         var canvas = surface.Canvas;
         var box = Letterbox.Fit(Width, Height);
         var duel = new List<double>();
         var advert = new List<double>();
+        var result = new List<double>();
         var duelBytes = new List<double>();
         var saved = new HashSet<string>();
         var clock = new Stopwatch();
@@ -39,7 +42,9 @@ internal static class DrawBench
         while (engine.Time.TimeAsDouble < end)
         {
             host.RunFrame();
-            var kind = engine.Ads.IsInterstitialShowing ? "advert" : engine.Scenes.ActiveScene ?? "none";
+            var kind = engine.Ads.IsInterstitialShowing ? "advert"
+                : engine.Scenes.ActiveScene == MainScene.Name && GameManager.currentState == GameState.end ? "result"
+                : engine.Scenes.ActiveScene ?? "none";
             var warm = engine.Time.TimeAsDouble > 20.0;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
@@ -54,6 +59,10 @@ internal static class DrawBench
             else if (warm && kind == "advert")
             {
                 advert.Add(clock.Elapsed.TotalMilliseconds);
+            }
+            else if (warm && kind == "result")
+            {
+                result.Add(clock.Elapsed.TotalMilliseconds);
             }
             if (pngFolder is not null && warm && saved.Add(kind))
             {
@@ -73,6 +82,12 @@ internal static class DrawBench
             Median = Stats.Median(advert),
             P99 = Stats.P99(advert),
             Note = string.Create(CultureInfo.InvariantCulture, $"{advert.Count} frames; the scene under the opaque advert is skipped"),
+        };
+        yield return new ResultRow(Section, "result frame drawn by Skia, raster 540×960", "ms/frame")
+        {
+            Median = Stats.Median(result),
+            P99 = Stats.P99(result),
+            Note = string.Create(CultureInfo.InvariantCulture, $"{result.Count} frames; the duel under the result panel's full-screen dim"),
         };
         yield return new ResultRow(Section, "managed allocation of a duel frame's draw", "B/frame")
         {

@@ -4,7 +4,7 @@ namespace ArrowDuel.Bench;
 
 /// <summary>
 /// The primitives a frame of the game draws, captured from its object tree the way the renderer walks it,
-/// so the bare raylib loop can draw the same shapes, sizes and texts with no engine in between.
+/// so the bare loops can draw the same shapes, sizes and texts with no engine in between.
 /// </summary>
 internal static class DrawList
 {
@@ -12,9 +12,16 @@ internal static class DrawList
     {
         var scale = MathF.Min(windowWidth / RectTransform.CanvasSize.X, windowHeight / RectTransform.CanvasSize.Y);
         var items = new List<DrawItem>();
-        foreach (var root in engine.Roots)
+        var roots = engine.Roots;
+        // What an opaque full-canvas root (a shown advert) covers is not on screen, so the floor skips it too.
+        var first = 0;
+        for (var i = roots.Count - 1; i > 0 && first == 0; i--)
         {
-            Walk(root, 1f, items, scale, windowWidth / 2f, windowHeight / 2f);
+            first = Covers(roots[i]) ? i : 0;
+        }
+        for (var i = first; i < roots.Count; i++)
+        {
+            Walk(roots[i], 1f, items, scale, windowWidth / 2f, windowHeight / 2f);
         }
         return items;
     }
@@ -25,6 +32,13 @@ internal static class DrawList
 
     public static string Describe(List<DrawItem> items) =>
         string.Join(", ", items.GroupBy(i => i.Kind).OrderBy(g => g.Key, StringComparer.Ordinal).Select(g => $"{g.Count()} {g.Key}"));
+
+    private static bool Covers(SceneObject root)
+    {
+        var image = root.ComponentList.OfType<Image>().FirstOrDefault(i => i.Enabled);
+        return root.ActiveSelf && root.IsAlive && root.Alpha >= 1f && image is { Shape: ImageShape.Rectangle, Color.A: >= 1f }
+            && root.Transform.Size.X >= RectTransform.CanvasSize.X && root.Transform.Size.Y >= RectTransform.CanvasSize.Y;
+    }
 
     private static void Walk(SceneObject obj, float parentAlpha, List<DrawItem> items, float scale, float cx, float cy)
     {

@@ -28,15 +28,16 @@ internal static class GameWindowRun
         }, warmUp);
     }
 
-    /// <summary>Pacing at the real 60 fps cap: the host's own timing, for this many seconds.</summary>
+    /// <summary>Pacing at the display's refresh: the host's own timing, for this many seconds of play through the chain.</summary>
     public static void Pacing(double warmUpSeconds, double seconds)
     {
         using var engine = BenchEngine.Game(autoplay: true);
         var driver = new ChainDriver(engine);
-        var pacing = new PacingMeter(warmUpSeconds, seconds);
-        var samples = Run(engine, capped: true, (frame, box, s, t) =>
+        PacingMeter? pacing = null;
+        var samples = Run(engine, capped: true, (frame, host, s, t) =>
         {
             driver.Drive(engine.Input);
+            pacing ??= new PacingMeter(warmUpSeconds, seconds) { RefreshMs = host.RefreshSeconds * 1000.0 };
             return pacing.Tick(s);
         }, int.MaxValue);
     }
@@ -154,7 +155,12 @@ internal static class GameWindowRun
             {
                 keepGoing = hook(frame, host, samples, Phase.AfterPresent);
             }
-            if (frame >= warmUp && !capped && engine.Scenes.ActiveScene == MainScene.Name)
+            if (frame >= warmUp && !capped && engine.Ads.IsInterstitialShowing)
+            {
+                samples.Add("advert.work", FrameSamples.Ms(t4 - t0));
+                samples.Add("advert.cpu", (c4 - c0) / 1e6);
+            }
+            else if (frame >= warmUp && !capped && engine.Scenes.ActiveScene == MainScene.Name)
             {
                 samples.Add("work", FrameSamples.Ms(t4 - t0));
                 samples.Add("cpu", (c4 - c0) / 1e6);

@@ -13,6 +13,13 @@ internal sealed class PacingMeter(double warmUpSeconds, double seconds)
     private long _cpuStart;
     private double _wallStart;
     private long _last;
+    private int _frames;
+    private int _over20;
+    private int _overTwice;
+    private double _max;
+
+    /// <summary>The display's refresh interval, for counting frames that took more than two of them.</summary>
+    public double RefreshMs { get; init; } = 1000.0 / 60.0;
 
     /// <summary>Records this frame; false once the stretch is over and the share is in.</summary>
     public bool Tick(FrameSamples s)
@@ -20,7 +27,12 @@ internal sealed class PacingMeter(double warmUpSeconds, double seconds)
         var now = _clock.ElapsedTicks;
         if (_measuring)
         {
-            s.Add("interval", FrameSamples.Ms(now - _last));
+            var ms = FrameSamples.Ms(now - _last);
+            s.Add("interval", ms);
+            _frames++;
+            _over20 += ms > 20.0 ? 1 : 0;
+            _overTwice += ms > 2 * RefreshMs ? 1 : 0;
+            _max = Math.Max(_max, ms);
         }
         else if (_clock.Elapsed.TotalSeconds >= warmUpSeconds)
         {
@@ -31,6 +43,11 @@ internal sealed class PacingMeter(double warmUpSeconds, double seconds)
         _last = now;
         if (_measuring && _clock.Elapsed.TotalSeconds - _wallStart >= seconds)
         {
+            s.Set("frames", _frames);
+            s.Set("over20", _over20);
+            s.Set("overTwice", _overTwice);
+            s.Set("max", _max);
+            s.Set("refreshMs", RefreshMs);
             s.Set("cpuShare", (CpuClock.ProcessNanoseconds() - _cpuStart) / 1e9 / (_clock.Elapsed.TotalSeconds - _wallStart));
             return false;
         }

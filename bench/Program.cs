@@ -15,6 +15,9 @@ if (args.Length > 0 && args[0] == "--child")
         case "bare-pacing": BareWindowRun.Pacing(args[2], d(3), d(4)); break;
         case "game-latency": GameWindowRun.Latency(n(2)); break;
         case "bare-startup": BareWindowRun.Startup(); break;
+        case "skia-cost": BareSkiaRun.Cost(args[2], n(3), n(4)); break;
+        case "skia-pacing": BareSkiaRun.Pacing(args[2], d(3), d(4)); break;
+        case "skia-startup": BareSkiaRun.Startup(); break;
         default: Console.Error.WriteLine($"unknown child mode {args[1]}"); return 2;
     }
     BenchEngine.CleanUp();
@@ -29,6 +32,7 @@ var groups = new Dictionary<string, string[]>
 };
 var sections = new HashSet<string>(all);
 string? output = null;
+var pacingSeconds = 180.0;
 string? pngFolder = null;
 for (var i = 0; i < args.Length; i++)
 {
@@ -37,6 +41,9 @@ for (var i = 0; i < args.Length; i++)
         case "--only" when i + 1 < args.Length:
             sections = [.. args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).SelectMany(s => groups.GetValueOrDefault(s, [s]))];
             break;
+        case "--pacing-seconds" when i + 1 < args.Length:
+            pacingSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
+            break;
         case "--out" when i + 1 < args.Length:
             output = args[++i];
             break;
@@ -44,7 +51,7 @@ for (var i = 0; i < args.Length; i++)
             pngFolder = args[++i];
             break;
         default:
-            Console.Error.WriteLine($"usage: dotnet run -c Release --project bench [-- --only {string.Join(',', all)},headless,window] [--out FILE] [--png FOLDER]");
+            Console.Error.WriteLine($"usage: dotnet run -c Release --project bench [-- --only {string.Join(',', all)},headless,window] [--pacing-seconds S] [--out FILE] [--png FOLDER]");
             return 2;
     }
 }
@@ -66,7 +73,7 @@ if (sections.Overlaps(["frame", "input", "pacing", "startup"]))
     }
     else
     {
-        rows.AddRange(WindowBench.Run(x, sections, say));
+        rows.AddRange(WindowBench.Run(x, sections, pacingSeconds, say));
         if (sections.Contains("startup"))
         {
             rows.AddRange(StartupBench.Run(x, say));

@@ -4,8 +4,8 @@ namespace ArrowDuel.Bench;
 
 /// <summary>
 /// Process start to the first drawn frame: the game (its real start scene, at debug log level, which says
-/// "first frame drawn") beside a bare Raylib-cs window that loads the same fonts, both started through the
-/// dotnet host the same way; several runs each, alternating, median.
+/// "first frame drawn") beside a bare Raylib-cs window and a bare SDL3 + Skia window that load the same fonts,
+/// all started through the dotnet host the same way; several runs each, alternating, median.
 /// </summary>
 internal static class StartupBench
 {
@@ -17,30 +17,41 @@ internal static class StartupBench
         var folder = Directory.CreateTempSubdirectory("arrowduel-bench-start-").FullName;
         var game = new List<double>();
         var bare = new List<double>();
+        var skia = new List<double>();
         try
         {
             say("startup: one unmeasured run of each, to warm the disk cache");
             Measure(x, Game(folder));
             Measure(x, Bare());
+            Measure(x, Skia());
             for (var i = 0; i < Runs; i++)
             {
                 say($"startup: run {i + 1} of {Runs}");
                 game.Add(Measure(x, Game(folder)));
                 bare.Add(Measure(x, Bare()));
+                skia.Add(Measure(x, Skia()));
             }
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
-        yield return new ResultRow(Section, "process start to first drawn frame", "ms")
+        yield return new ResultRow(Section, "process start to first drawn frame, vs bare Raylib-cs", "ms")
         {
             Median = Stats.Median(game),
             P99 = game.Max(),
             BareMedian = Stats.Median(bare),
             BareP99 = bare.Max(),
-            Goal = "≤ 1.3×",
-            Note = $"{Runs} runs each, p99 column is the slowest; both via `dotnet <dll>`, bare loads the same two fonts",
+            Goal = "≤ 0.8×",
+            Note = $"{Runs} runs each, p99 column is the slowest; all via `dotnet <dll>`, the bare windows load the same two fonts",
+        };
+        yield return new ResultRow(Section, "process start to first drawn frame, vs bare SDL3 + Skia", "ms")
+        {
+            Median = Stats.Median(game),
+            P99 = game.Max(),
+            BareMedian = Stats.Median(skia),
+            BareP99 = skia.Max(),
+            Note = "the game's own libraries with nothing of the engine",
         };
     }
 
@@ -48,6 +59,8 @@ internal static class StartupBench
         (ChildProcess.GameDll, ["--window", "540x960", "--log-level", "debug", "--settings", Path.Combine(folder, "settings.json"), "--seconds", "30"], folder);
 
     private static (string Dll, string[] Args, string Folder) Bare() => (ChildProcess.BenchDll, ["--child", "bare-startup"], "");
+
+    private static (string Dll, string[] Args, string Folder) Skia() => (ChildProcess.BenchDll, ["--child", "skia-startup"], "");
 
     private static double Measure(XServer x, (string Dll, string[] Args, string Folder) what)
     {

@@ -4,38 +4,63 @@ using ArrowDuel.Scenes;
 
 namespace ArrowDuel.Bench;
 
-/// <summary>Frame cost, input to effect and pacing in the window, each beside the bare raylib loop.</summary>
+/// <summary>
+/// Frame cost, input to effect and pacing in the window, each beside the bare loops: SDL3 + Skia (the game's
+/// own stack with no engine) and Raylib-cs (the peer). Cost runs alternate game and bare rounds so a noisy
+/// stretch of the machine hits all of them alike; duel frames are compared with duel frames, advert frames
+/// with advert frames.
+/// </summary>
 internal static class WindowBench
 {
     private const int WarmUp = 600;
-    private const int Frames = 3000;
+    private const int Frames = 6000;
+    private const int Rounds = 3;
 
-    public static IEnumerable<ResultRow> Run(XServer x, IReadOnlySet<string> sections, Action<string> say)
+    public static IEnumerable<ResultRow> Run(XServer x, IReadOnlySet<string> sections, double pacingSeconds, Action<string> say)
     {
-        var drawList = Path.Combine(Path.GetTempPath(), $"arrowduel-bench-draw-{Environment.ProcessId}.json");
-        var items = CaptureDuelFrame();
-        DrawList.Save(items, drawList);
+        var duelList = Path.Combine(Path.GetTempPath(), $"arrowduel-bench-duel-{Environment.ProcessId}.json");
+        var advertList = Path.Combine(Path.GetTempPath(), $"arrowduel-bench-advert-{Environment.ProcessId}.json");
+        var duel = CaptureFrame(advert: false);
+        var advert = CaptureFrame(advert: true);
+        DrawList.Save(duel, duelList);
+        DrawList.Save(advert, advertList);
         try
         {
             if (sections.Contains("frame") || sections.Contains("input"))
             {
-                say("window: frame cost, game");
-                var game = ChildProcess.Run(x, "game-cost", Num(WarmUp), Num(Frames));
-                say("window: frame cost, bare raylib");
-                var bare = ChildProcess.Run(x, "bare-cost", drawList, Num(WarmUp), Num(Frames));
+                var game = new List<Dictionary<string, double>>();
+                var skia = new List<Dictionary<string, double>>();
+                var raylib = new List<Dictionary<string, double>>();
+                var skiaAd = new List<Dictionary<string, double>>();
+                var raylibAd = new List<Dictionary<string, double>>();
+                for (var round = 1; round <= Rounds; round++)
+                {
+                    say($"window: frame cost, round {round} of {Rounds}: game, bare SDL3 + Skia, bare Raylib-cs (duel, then advert)");
+                    game.Add(ChildProcess.Run(x, "game-cost", Num(WarmUp), Num(Frames)));
+                    skia.Add(ChildProcess.Run(x, "skia-cost", duelList, Num(WarmUp), Num(3000)));
+                    raylib.Add(ChildProcess.Run(x, "bare-cost", duelList, Num(WarmUp), Num(3000)));
+                    skiaAd.Add(ChildProcess.Run(x, "skia-cost", advertList, Num(WarmUp), Num(3000)));
+                    raylibAd.Add(ChildProcess.Run(x, "bare-cost", advertList, Num(WarmUp), Num(3000)));
+                }
+                var g = Pool(game);
                 if (sections.Contains("frame"))
                 {
                     const string Section = "1 Frame CPU (window)";
-                    yield return Row(Section, "frame CPU, input + update + draw + present (process CPU)", "ms", game, bare, "cpu", "≤ 1.15×",
-                        $"540×960, uncapped, LP_NUM_THREADS=1; bare draws the duel's {items.Count} primitives: {DrawList.Describe(items)}");
-                    yield return Row(Section, "frame work, wall time", "ms", game, bare, "work", "",
-                        "poll to end of EndDrawing");
+                    var setting = $"540×960, uncapped, LP_NUM_THREADS=1, mean of {Rounds} alternating rounds' medians and p99s";
+                    yield return Row(Section, "duel frame CPU vs bare SDL3 + Skia (process CPU)", "ms", g, Pool(skia), "cpu", "cpu", "≤ 1.15×",
+                        $"{setting}; bare draws the duel's {duel.Count} primitives: {DrawList.Describe(duel)}");
+                    yield return Row(Section, "duel frame CPU vs bare Raylib-cs", "ms", g, Pool(raylib), "cpu", "cpu", "≤ 0.5×", "same frame, raylib's GL path on llvmpipe");
+                    yield return Row(Section, "advert frame CPU vs bare SDL3 + Skia", "ms", g, Pool(skiaAd), "advert.cpu", "cpu", "",
+                        string.Create(CultureInfo.InvariantCulture, $"{g.GetValueOrDefault("advert.cpu.count"):F0} advert frames a round; bare draws the advert's {advert.Count} primitives: {DrawList.Describe(advert)}"));
+                    yield return Row(Section, "advert frame CPU vs bare Raylib-cs", "ms", g, Pool(raylibAd), "advert.cpu", "cpu", "", "");
+                    yield return Row(Section, "duel frame work, wall time, vs bare SDL3 + Skia", "ms", g, Pool(skia), "work", "work", "", "frame start to the end of the present");
+                    var s = Pool(skia);
                     yield return new ResultRow(Section, "  of which the engine's frame (RunFrame)", "ms")
                     {
-                        Median = game["update.median"],
-                        P99 = game["update.p99"],
+                        Median = g["update.median"],
+                        P99 = g["update.p99"],
                         Note = string.Create(CultureInfo.InvariantCulture,
-                            $"medians: input {game["input.median"]:F3}, engine frame {game["update.median"]:F3}, draw submit {game["draw.median"]:F3}, present {game["present.median"]:F3} ms; bare: input {bare["input.median"]:F3}, draw {bare["draw.median"]:F3}, present {bare["present.median"]:F3} ms"),
+                            $"medians: input {g["input.median"]:F3}, engine frame {g["update.median"]:F3}, draw + present {g["draw+present.median"]:F3} ms; bare SDL3 + Skia: input {s["input.median"]:F3}, draw {s["draw.median"]:F3}, present {s["present.median"]:F3} ms"),
                     };
                 }
                 if (sections.Contains("input"))
@@ -50,20 +75,33 @@ internal static class WindowBench
                         BareMedian = 0,
                         Goal = "0 added",
                         Note = string.Create(CultureInfo.InvariantCulture,
-                            $"{latency.GetValueOrDefault("framesAdded.count")} real clicks; press seen {latency.GetValueOrDefault("pollsAfterInjection.median", double.NaN):F0} frame(s) after the one it was sent after (raylib polls events at the end of EndDrawing), same as bare"),
+                            $"{latency.GetValueOrDefault("framesAdded.count")} real clicks; press seen {latency.GetValueOrDefault("pollsAfterInjection.median", double.NaN):F0} frame(s) after the one it was sent after (SDL's queue is drained at the start of each frame)"),
                     };
-                    yield return Row(Section, "poll-to-swap time", "ms", latency, bare, "work", "",
-                        "uncapped; game without autoplay, pressed for real");
                 }
             }
             if (sections.Contains("pacing"))
             {
-                say("window: pacing at 60 fps, game (20 s)");
-                var game = ChildProcess.Run(x, "game-pacing", "2", "20");
-                say("window: pacing at 60 fps, bare raylib (20 s)");
-                var bare = ChildProcess.Run(x, "bare-pacing", drawList, "2", "20");
-                const string Section = "4 Pacing at 60 fps";
-                yield return Row(Section, "frame interval", "ms", game, bare, "interval", "", "SetTargetFPS(60) + vsync hint, 20 s");
+                var secs = pacingSeconds.ToString(CultureInfo.InvariantCulture);
+                say($"window: pacing at the display's refresh, game playing the chain ({secs} s)");
+                var game = ChildProcess.Run(x, "game-pacing", "2", secs);
+                say($"window: pacing, bare SDL3 + Skia ({secs} s)");
+                var bare = ChildProcess.Run(x, "skia-pacing", duelList, "2", secs);
+                const string Section = "4 Pacing at the cap";
+                var twice = 2 * game["refreshMs"];
+                yield return Row(Section, "frame interval, all frames (scene switches and adverts included)", "ms", game, bare, "interval", "interval", "",
+                    string.Create(CultureInfo.InvariantCulture, $"{secs} s after 2 s warm-up; refresh {game["refreshMs"]:F2} ms; game max {game["max"]:F1} ms, bare max {bare["max"]:F1} ms"));
+                yield return new ResultRow(Section, "frames over 20 ms", "frames")
+                {
+                    Median = game["over20"],
+                    BareMedian = bare["over20"],
+                    Note = string.Create(CultureInfo.InvariantCulture, $"of {game["frames"]:F0} game frames and {bare["frames"]:F0} bare frames"),
+                };
+                yield return new ResultRow(Section, string.Create(CultureInfo.InvariantCulture, $"frames over twice the refresh interval ({twice:F1} ms)"), "frames")
+                {
+                    Median = game["overTwice"],
+                    BareMedian = bare["overTwice"],
+                    Goal = "0",
+                };
                 yield return new ResultRow(Section, "CPU share (process CPU / wall)", "%")
                 {
                     Median = 100 * game["cpuShare"],
@@ -74,28 +112,50 @@ internal static class WindowBench
         }
         finally
         {
-            File.Delete(drawList);
+            File.Delete(duelList);
+            File.Delete(advertList);
         }
     }
 
-    /// <summary>A duel frame with arrows in flight, captured headless at the window's size.</summary>
-    private static List<DrawItem> CaptureDuelFrame()
+    /// <summary>A duel frame with arrows in flight, or a shown advert, captured headless at the window's size.</summary>
+    private static List<DrawItem> CaptureFrame(bool advert)
     {
         using var engine = BenchEngine.Game(autoplay: true);
-        engine.Start(MainScene.Name);
         var host = new HeadlessHost(engine);
-        host.RunSeconds(6);
-        host.RunUntil(() => engine.Physics.BodyCount >= 4, 600);
+        if (advert)
+        {
+            engine.Start(BootScene.Name);
+            var driver = new ChainDriver(engine);
+            host.BeforeFrame = input =>
+            {
+                if (!engine.Ads.IsInterstitialShowing)
+                {
+                    driver.Drive(input);
+                }
+            };
+            host.RunUntil(() => engine.Ads.IsInterstitialShowing, 60 * 600);
+            host.RunFrames(30);
+        }
+        else
+        {
+            engine.Start(MainScene.Name);
+            host.RunSeconds(6);
+            host.RunUntil(() => engine.Physics.BodyCount >= 4, 600);
+        }
         return DrawList.Capture(engine, GameWindowRun.Width, GameWindowRun.Height);
     }
 
-    private static ResultRow Row(string section, string name, string unit, Dictionary<string, double> game, Dictionary<string, double> bare, string series, string goal, string note) =>
+    /// <summary>Each figure's mean over the rounds.</summary>
+    private static Dictionary<string, double> Pool(List<Dictionary<string, double>> rounds) =>
+        rounds.SelectMany(r => r.Keys).Distinct().ToDictionary(k => k, k => rounds.Where(r => r.ContainsKey(k)).Average(r => r[k]));
+
+    private static ResultRow Row(string section, string name, string unit, Dictionary<string, double> game, Dictionary<string, double> bare, string series, string bareSeries, string goal, string note) =>
         new(section, name, unit)
         {
-            Median = game[series + ".median"],
-            P99 = game[series + ".p99"],
-            BareMedian = bare[series + ".median"],
-            BareP99 = bare[series + ".p99"],
+            Median = game.GetValueOrDefault(series + ".median", double.NaN),
+            P99 = game.GetValueOrDefault(series + ".p99", double.NaN),
+            BareMedian = bare.GetValueOrDefault(bareSeries + ".median", double.NaN),
+            BareP99 = bare.GetValueOrDefault(bareSeries + ".p99", double.NaN),
             Goal = goal,
             Note = note,
         };

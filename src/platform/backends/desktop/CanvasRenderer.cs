@@ -38,7 +38,11 @@ internal sealed class CanvasRenderer : IDisposable
     /// <summary>Texts whose glyphs are kept for the next frames.</summary>
     internal int KeptTexts => _texts.KeptCount;
 
-    /// <summary>Clears the canvas to black and draws this frame's objects into the letterbox.</summary>
+    /// <summary>
+    /// Clears the canvas to black and draws this frame's objects into the letterbox. Give it a surface of
+    /// <see cref="SKImageInfo.PlatformColorType"/> (BGRA on little-endian machines): this Skia build blends
+    /// translucent fills into RGBA pixels about 15 times slower.
+    /// </summary>
     public void Draw(SKCanvas canvas, Letterbox box)
     {
         canvas.Clear(SKColors.Black);
@@ -84,7 +88,7 @@ internal sealed class CanvasRenderer : IDisposable
             return false;
         }
         var image = FirstEnabled<Image>(root);
-        if (image is null || image.Shape != ImageShape.Rectangle || image.Color.A < 1f
+        if (image is null || image.Shape != ImageShape.Rectangle || ButtonLook(image.Color, FirstEnabled<Button>(root)).A < 1f
             || (image.FillMethod != FillMethod.None && image.FillAmount < 1f))
         {
             return false;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Input;
@@ -77,8 +78,10 @@ public sealed unsafe class DesktopHost : IGameHost, IDisposable
             SDL_Quit();
             return null;
         }
-        engine.Log.Info($"window: {window.Size.Width}x{window.Size.Height} on {SDL_GetCurrentVideoDriver()}");
-        return new DesktopHost(engine, window);
+        var host = new DesktopHost(engine, window);
+        var pacing = host._vsync ? "by vsync" : string.Create(CultureInfo.InvariantCulture, $"to {1.0 / window.RefreshSeconds:F1} Hz by sleeping");
+        engine.Log.Info($"window: {window.Size.Width}x{window.Size.Height} on {SDL_GetCurrentVideoDriver()}, frames paced {pacing}");
+        return host;
     }
 
     public bool CloseRequested => _events.CloseRequested;
@@ -88,6 +91,9 @@ public sealed unsafe class DesktopHost : IGameHost, IDisposable
 
     /// <summary>The window's top-left corner on the screen.</summary>
     internal (int X, int Y) Position => _window.Position;
+
+    /// <summary>Seconds between two refreshes of the window's display.</summary>
+    internal double RefreshSeconds => _window.RefreshSeconds;
 
     /// <summary>False runs frames back to back, as fast as they go (the bench's cost runs).</summary>
     internal bool Paced

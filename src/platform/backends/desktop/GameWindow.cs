@@ -26,9 +26,7 @@ internal sealed unsafe class GameWindow : IDisposable
     public static GameWindow? Open((int Width, int Height)? size)
     {
         var area = UsableArea();
-        var (w, h) = size is { } s ? (Math.Min(s.Width, area.w), Math.Min(s.Height, area.h)) : Fitted(area);
-        // The window manager may ignore the minimum, so the size is held to it here too.
-        (w, h) = (Math.Max(w, MinWidth), Math.Max(h, MinHeight));
+        var (w, h) = StartSize(size, area.w, area.h);
         var window = SDL_CreateWindow(Title, w, h, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
         if (window is null)
         {
@@ -125,16 +123,27 @@ internal sealed unsafe class GameWindow : IDisposable
         return area;
     }
 
-    /// <summary>The default portrait size, shrunk to leave room for the title bar inside the usable area.</summary>
-    private static (int, int) Fitted(SDL_Rect area)
+    /// <summary>
+    /// The size to open at: the requested one clipped to the screen's usable area, or the default portrait size
+    /// shrunk to leave room for a title bar; never below the minimum, which the window manager may not enforce.
+    /// </summary>
+    internal static (int Width, int Height) StartSize((int Width, int Height)? requested, int usableWidth, int usableHeight)
     {
-        var h = Math.Min(DefaultHeight, (int)(area.h * 0.92));
-        var w = h * 9 / 16;
-        if (w > area.w * 0.9)
+        int w, h;
+        if (requested is { } r)
         {
-            w = (int)(area.w * 0.9);
-            h = w * 16 / 9;
+            (w, h) = (Math.Min(r.Width, usableWidth), Math.Min(r.Height, usableHeight));
         }
-        return (w, h);
+        else
+        {
+            h = Math.Min(DefaultHeight, (int)(usableHeight * 0.92));
+            w = h * 9 / 16;
+            if (w > usableWidth * 0.9)
+            {
+                w = (int)(usableWidth * 0.9);
+                h = w * 16 / 9;
+            }
+        }
+        return (Math.Max(w, MinWidth), Math.Max(h, MinHeight));
     }
 }

@@ -63,11 +63,13 @@ internal static class WindowIcon
         fill.Color = Player;
         canvas.DrawPath(path, fill);
 
-        // Fletching: two short vanes at the tail.
+        // Fletching: two pairs of vanes swept back from the tail, one on each side of the shaft.
         stroke.Color = Player;
-        stroke.StrokeWidth = MathF.Max(6f, 1.5f * pixel);
+        stroke.StrokeWidth = MathF.Max(5f, 1.5f * pixel);
         stroke.StrokeCap = SKStrokeCap.Round;
-        canvas.DrawLine(22f, 80f, 12f, 78f, stroke);
-        canvas.DrawLine(22f, 80f, 24f, 90f, stroke);
+        canvas.DrawLine(30f, 72f, 18f, 74f, stroke);
+        canvas.DrawLine(30f, 72f, 28f, 84f, stroke);
+        canvas.DrawLine(23f, 79f, 11f, 81f, stroke);
+        canvas.DrawLine(23f, 79f, 21f, 91f, stroke);
     }
 }
