@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 
 namespace ArrowDuel.Platform.Core;
 
@@ -7,7 +8,9 @@ internal static class HookOverrides
 {
     private static readonly ConcurrentDictionary<Type, bool> Cache = new();
 
-    public static bool HasUpdate(Type type) => Cache.GetOrAdd(
-        type,
-        static t => t.GetMethod(nameof(Component.OnUpdate))!.DeclaringType != typeof(Component));
+    public static bool HasUpdate([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type) =>
+        Cache.TryGetValue(type, out var has) ? has : Cache.GetOrAdd(type, Overrides(type, nameof(Component.OnUpdate)));
+
+    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string hook) =>
+        type.GetMethod(hook)!.DeclaringType != typeof(Component);
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using ArrowDuel.Platform.Logging;
@@ -11,7 +12,7 @@ namespace ArrowDuel.Platform.Storage;
 /// </summary>
 public sealed class SettingsStore
 {
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    private static readonly JsonWriterOptions Indented = new() { Indented = true };
     private static readonly JsonDocumentOptions StrictParse = new() { AllowDuplicateProperties = false };
     private readonly GameLog _log;
     private readonly HashSet<string> _warned = [];
@@ -66,8 +67,7 @@ public sealed class SettingsStore
             Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                var bytes = JsonSerializer.SerializeToUtf8Bytes(_values, Indented);
-                stream.Write(bytes);
+                stream.Write(ToUtf8(_values));
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, Path, overwrite: true);
@@ -78,6 +78,17 @@ public sealed class SettingsStore
             TryDelete(temp);
             WarnOnce($"cannot save settings to {Path}: {e.Message}");
         }
+    }
+
+    // Written node by node: the serializer's reflection path is not there in an ahead-of-time build.
+    private static ReadOnlySpan<byte> ToUtf8(JsonObject values)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, Indented))
+        {
+            values.WriteTo(writer);
+        }
+        return buffer.WrittenSpan;
     }
 
     private bool TryGet(string key, out int value)
