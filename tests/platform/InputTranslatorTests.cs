@@ -19,6 +19,8 @@ public sealed class InputTranslatorTests
     [InlineData("D1@0 U1@0.05", "press release")]
     [InlineData("D1@0 U1@0.05 D1@0.15 U1@0.2", "press release")]
     [InlineData("D1@0 U1@0.05 | D1@0.15 U1@0.2", "press release |")]
+    [InlineData("D1@0 D1@0.1 U1@0.15 U1@0.2", "press release")]
+    [InlineData("D1@0 | D1@500 U1@540", "press | press release")]
     [InlineData("D1@0 U1@40 D1@120 U1@160", "press release press release")]
     [InlineData("D1@0 | | U1@900", "press | | release")]
     [InlineData("D3@0 U3@1 D1@2 U1@3", "press release")]

@@ -14,7 +14,7 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 /// (software, no GL needed), frames paced to the display's refresh. A hidden or minimised window is not drawn
 /// and waits for events in short steps, so a close or a quit signal is still seen at once.
 /// </summary>
-public sealed unsafe class DesktopHost : IGameHost, IDisposable
+internal sealed unsafe class DesktopHost : IGameHost, IDisposable
 {
     private const int IconSize = 64;
     private const int HiddenWaitMs = 50;

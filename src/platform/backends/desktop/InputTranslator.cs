@@ -78,7 +78,8 @@ internal sealed class InputTranslator
         {
             return false;
         }
-        var copy = !_held[e.Button] && _lastPress[e.Button] != long.MinValue && e.TimestampNs - _lastPress[e.Button] < DuplicateWindowNs;
+        // Only time decides: a button still marked down after a release the window missed must not swallow the next press.
+        var copy = _lastPress[e.Button] != long.MinValue && e.TimestampNs - _lastPress[e.Button] < DuplicateWindowNs;
         if (copy)
         {
             DroppedCopies++;
