@@ -55,7 +55,7 @@ public sealed class ReleaseBuildTests(ITestOutputHelper output) : IDisposable
     }
 
     [ReleaseFact(window: true)]
-    public void Unpacked_it_opens_its_window_draws_with_its_fonts_and_answers_a_click_on_Start()
+    public void Unpacked_it_opens_its_window_named_after_its_desktop_entry_draws_with_its_fonts_and_answers_a_click_on_Start()
     {
         var game = ReleaseArchive.Unpack(Path.Combine(_folder, "unpacked"));
         using var display = VirtualDisplay.Start();
@@ -65,6 +65,7 @@ public sealed class ReleaseBuildTests(ITestOutputHelper output) : IDisposable
         environment["WAYLAND_DISPLAY"] = null;
         environment["LP_NUM_THREADS"] = "1";
         var clicked = false;
+        string? windowClass = null;
 
         // Start sits 300 canvas units below the centre: 150 pixels in a 540x960 window.
         var result = GameProcess.RunExecutable(
@@ -73,10 +74,16 @@ public sealed class ReleaseBuildTests(ITestOutputHelper output) : IDisposable
             environment,
             Timeout,
             "loaded scene Splash",
-            p => clicked = QuickClick.At(display.Name, p.Id, 270, 630));
+            p =>
+            {
+                windowClass = WindowClass.Of(display.Name, p.Id);
+                clicked = QuickClick.At(display.Name, p.Id, 270, 630);
+            });
         output.WriteLine(result.Stdout + result.Stderr);
 
         Assert.True(clicked, "no window of the game's process");
+        // The desktop entry is share/arrowduel.desktop: the same name puts its icon on the window's dock entry.
+        Assert.Equal("arrowduel", windowClass);
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("loaded scene home", result.Stdout, StringComparison.Ordinal);
         // A missing font is a warning, and text would then be drawn in another face.
