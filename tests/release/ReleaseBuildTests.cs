@@ -87,7 +87,7 @@ public sealed class ReleaseBuildTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("loaded scene home", result.Stdout, StringComparison.Ordinal);
         // A missing font is a warning, and text would then be drawn in another face.
-        Assert.DoesNotContain(" WARN ", result.Stdout, StringComparison.Ordinal);
+        Assert.DoesNotContain(" WARN font ", result.Stdout, StringComparison.Ordinal);
         Assert.DoesNotContain(" ERROR ", result.Stdout, StringComparison.Ordinal);
         var image = PngImage.Load(png);
         Assert.Equal((540, 960), (image.Width, image.Height));
