@@ -1,4 +1,3 @@
-using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Scenes;
 
@@ -24,7 +23,7 @@ internal static class BenchEngine
     public static GameEngine Game(bool autoplay, int seed = 1)
     {
         var engine = Create(seed);
-        GameScenes.Register(engine, new GameOptions { Autoplay = autoplay });
+        GameScenes.Register(engine, new DuelOptions { Autoplay = autoplay });
         return engine;
     }
 

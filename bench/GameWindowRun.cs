@@ -130,7 +130,7 @@ internal static class GameWindowRun
 
     private static FrameSamples Run(GameEngine engine, bool capped, Func<int, DesktopHost, FrameSamples, Phase, bool> hook, int warmUp, bool phases = false)
     {
-        using var host = DesktopHost.Open(engine, (Width, Height), Console.Error) ?? throw new InvalidOperationException("no window");
+        using var host = DesktopHost.Open(engine, GameScenes.Definition.Title, (Width, Height), Console.Error) ?? throw new InvalidOperationException("no window");
         host.Paced = capped;
         var samples = new FrameSamples();
         var clock = Stopwatch.StartNew();

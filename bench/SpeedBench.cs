@@ -26,7 +26,7 @@ internal static class SpeedBench
                 Median = game.Speed,
                 BareMedian = floor.Speed,
                 HigherIsBetter = true,
-                Goal = "≥ 0.5× bare",
+                Goal = "≥ 0.75× bare",
                 Note = string.Create(CultureInfo.InvariantCulture, $"frame p99 {game.StepP99Ms * 1000:F0} µs; bare: 2 zones, 2 arrows"),
             };
         }

@@ -4,23 +4,8 @@ namespace ArrowDuel.Duel;
 /// The player's launcher. It sends arrows past its target zone at shrinking intervals; the player's button
 /// scores while an arrow overlaps the zone.
 /// </summary>
-public sealed class ArrowController : Component
+public sealed class ArrowController : ArrowLauncher
 {
-    internal ObjectTemplate arrow = null!;
-    internal Button btn = null!;
-    internal SliderProgressionController sliderProgressionController = null!;
-    private float spawnInterval;
-    private float lastSpawnTime;
-
-    /// <summary>True while an arrow overlaps the target zone.</summary>
-    public bool canBeClicked;
-
-    /// <summary>Launch position, in the coordinates of the arrows' parent.</summary>
-    public Vec2 startPos;
-
-    private RectTransform spawnParent = null!;
-    private Animator animation = null!;
-    private MovingArrowController currentArrow = null!;
     private static SceneObject? launcherObject;
     private float maxSpawnInterval;
 
@@ -33,10 +18,7 @@ public sealed class ArrowController : Component
     {
         launcherObject = Object;
         btn.OnClick.AddListener(onTap);
-        spawnParent = Transform.Parent!.Parent!;
-        animation = GetComponent<Animator>();
-        canBeClicked = false;
-        spawnInterval = Random.Range(1.0f, maxSpawnInterval);
+        takePlace(maxSpawnInterval);
     }
 
     public override void OnUpdate()
@@ -56,36 +38,6 @@ public sealed class ArrowController : Component
         spawnArrow();
     }
 
-    public override void OnTriggerEnter(Collider2D other)
-    {
-        if (other.Object.CompareTag("Arrow"))
-        {
-            currentArrow = other.Object.GetComponent<MovingArrowController>();
-        }
-    }
-
-    public override void OnTriggerStay(Collider2D other)
-    {
-        if (other.Object.CompareTag("Arrow"))
-        {
-            canBeClicked = true;
-            Log.Info("Can Be Clicked");
-        }
-    }
-
-    public override void OnTriggerExit(Collider2D other)
-    {
-        if (other.Object.CompareTag("Arrow"))
-        {
-            canBeClicked = false;
-            Log.Info("Can't Be Clicked");
-        }
-    }
-
-    public void enablePopUp() => animation.SetBool("popup", true);
-
-    public void disablePopUp() => animation.SetBool("popup", false);
-
     private void onTap()
     {
         if (!canBeClicked)
@@ -93,12 +45,6 @@ public sealed class ArrowController : Component
             Log.Info("Arrow Not in place");
             return;
         }
-        UiManager.instance!.updateCurrentScore();
-        currentArrow.taskEnded();
-        currentArrow.Transform.Position = Transform.Position;
-        enablePopUp();
-        sliderProgressionController.updateSlider(+0.05f);
+        score(+0.05f);
     }
-
-    private void spawnArrow() => ArrowLaunch.Spawn(this, arrow, startPos, spawnParent);
 }

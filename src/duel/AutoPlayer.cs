@@ -27,7 +27,7 @@ public sealed class AutoPlayer : Component
 
     public override void OnTriggerEnter(Collider2D other)
     {
-        if (other.Object.CompareTag("Arrow") && pressAt < 0)
+        if (other.Object.CompareTag(Tags.Arrow) && pressAt < 0)
         {
             pressAt = Time.TimeAsDouble + reactionSeconds;
         }

@@ -62,7 +62,7 @@ public sealed class UiManager : Component
         ShowOwedInterstitial();
     }
 
-    public void replay() => Scenes.LoadScene("Home");
+    public void replay() => Scenes.LoadScene(SceneNames.HomeFromResult);
 
     public void gooHome() => replay();
 

@@ -23,11 +23,11 @@ public static class ArrowTemplate
         Alpha = (1f, 0f),
     };
 
-    public static ObjectTemplate Create() => new("Arrow", Build);
+    public static ObjectTemplate Create() => new(Tags.Arrow, Build);
 
     private static void Build(SceneObject arrow)
     {
-        arrow.Tag = "Arrow";
+        arrow.Tag = Tags.Arrow;
         arrow.Transform.Size = Size;
         arrow.AddComponent<Image>(i => i.Shape = ImageShape.Arrow);
         arrow.AddComponent<Body2D>(b => b.InitialVelocity = new Vec2(Speed, 0f));

@@ -5,7 +5,7 @@ namespace ArrowDuel.Scenes;
 /// <summary>The first scene: the title and a spinner while the splash is five seconds away.</summary>
 public static class BootScene
 {
-    public const string Name = "Boot";
+    public const string Name = SceneNames.Boot;
 
     public static void Build(GameEngine e)
     {

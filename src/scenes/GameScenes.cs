@@ -2,16 +2,21 @@ using ArrowDuel.Platform.App;
 
 namespace ArrowDuel.Scenes;
 
-/// <summary>Every scene of the game, by name, and the one the game opens first.</summary>
+/// <summary>The game as the platform runs it: its names, its options, every scene by name and the one it opens first.</summary>
 public static class GameScenes
 {
     public static GameDefinition Definition { get; } = new()
     {
+        Name = "ArrowDuel",
+        FolderName = "ArrowDuel",
+        Title = "Arrow Duel",
+        AdsAppKeyVariable = "ARROWDUEL_ADS_APP_KEY",
+        Options = DuelOptions.CommandLine,
         StartScene = BootScene.Name,
-        Setup = Register,
+        Setup = static (engine, options) => Register(engine, DuelOptions.From(options)),
     };
 
-    public static void Register(GameEngine engine, GameOptions options)
+    public static void Register(GameEngine engine, DuelOptions options)
     {
         engine.Scenes.Register(BootScene.Name, BootScene.Build);
         engine.Scenes.Register(SplashScene.Name, SplashScene.Build);

@@ -5,8 +5,8 @@ namespace ArrowDuel.Scenes;
 /// <summary>The home scene ("home" from the splash, "Home" from a result panel): pick an opponent.</summary>
 public static class HomeScene
 {
-    public const string Name = "home";
-    public const string ResultName = "Home";
+    public const string Name = SceneNames.Home;
+    public const string ResultName = SceneNames.HomeFromResult;
 
     public static void Build(GameEngine e)
     {
@@ -15,7 +15,7 @@ public static class HomeScene
         SceneKit.Label(e, "Title", null, new Vec2(0f, 640f), "Choose your opponent", 84f, Palette.Ink, bold: true);
         SceneKit.Label(e, "Hint", null, new Vec2(0f, 550f), "Click a card, or use the arrow keys and Enter", 38f, Palette.Muted);
         // The last opponent picked keeps the keyboard focus, so Enter replays the same duel.
-        var last = e.Settings.GetInt("SelectedBattleOption", 0);
+        var last = e.Settings.GetInt(StoredKeys.SelectedBattleOption, 0);
         for (var i = 0; i < Opponents.All.Length; i++)
         {
             var look = Opponents.All[i];

@@ -1,5 +1,4 @@
 using ArrowDuel.Duel;
-using ArrowDuel.Platform.App;
 using ArrowDuel.Screens;
 
 namespace ArrowDuel.Scenes;
@@ -10,7 +9,7 @@ namespace ArrowDuel.Scenes;
 /// </summary>
 public static class MainScene
 {
-    public const string Name = "main";
+    public const string Name = SceneNames.Main;
 
     /// <summary>Width of a launcher's target zone. With the arrow's collider an overlap lasts (200 + 170) / 900 s, about 20 physics steps.</summary>
     public const float ZoneSize = 200f;
@@ -25,10 +24,10 @@ public static class MainScene
         PingPong = true,
         Easing = Easing.EaseOut,
         Scale = (Vec2.One, new Vec2(1.35f, 1.35f)),
-        EndEvent = "disablePopUp",
+        EndEvent = static launcher => launcher.GetComponent<ArrowLauncher>().disablePopUp(),
     };
 
-    public static void Build(GameEngine e, GameOptions options)
+    public static void Build(GameEngine e, DuelOptions options)
     {
         SceneKit.Background(e, Palette.Night).AddComponent<CameraController>();
         var manager = e.CreateObject("GameManager");

@@ -5,7 +5,7 @@ namespace ArrowDuel.Scenes;
 /// <summary>"Splash": the title and the start button.</summary>
 public static class SplashScene
 {
-    public const string Name = "Splash";
+    public const string Name = SceneNames.Splash;
 
     public static void Build(GameEngine e)
     {

@@ -5,7 +5,7 @@ public sealed class BattleOptionController : Component
 {
     public void updateChoise(int n)
     {
-        Settings.SetInt("SelectedBattleOption", n);
-        Scenes.LoadScene("main");
+        Settings.SetInt(StoredKeys.SelectedBattleOption, n);
+        Scenes.LoadScene(SceneNames.Main);
     }
 }

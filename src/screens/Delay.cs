@@ -9,5 +9,5 @@ public sealed class Delay : Component
         Tween.DelayedCall(5.0f, goToSplash);
     }
 
-    private void goToSplash() => Scenes.LoadScene("Splash");
+    private void goToSplash() => Scenes.LoadScene(SceneNames.Splash);
 }

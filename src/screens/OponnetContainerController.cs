@@ -7,7 +7,7 @@ public sealed class OponnetContainerController : Component
 
     private void showSelectedOpponent()
     {
-        var i = Settings.GetInt("SelectedBattleOption", 0);
+        var i = Settings.GetInt(StoredKeys.SelectedBattleOption, 0);
         var t = Transform;
         for (var n = 0; n < t.ChildCount; n++)
         {

@@ -27,7 +27,7 @@ public sealed class SplashSceneManager : Component
         }
     }
 
-    public void pressToBegin() => Scenes.LoadScene("home");
+    public void pressToBegin() => Scenes.LoadScene(SceneNames.Home);
 
     public void ShowInterstitial() => Ads.ShowInterstitial();
 

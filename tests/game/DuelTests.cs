@@ -1,7 +1,7 @@
 using ArrowDuel.Duel;
 using ArrowDuel.Platform.Animation;
-using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.Physics;
+using ArrowDuel.Scenes;
 
 namespace ArrowDuel.Tests.Game;
 
@@ -88,7 +88,7 @@ public sealed class DuelTests
     [Fact]
     public void Hits_of_both_sides_count_in_one_score()
     {
-        using var run = new GameRun("main", seed: 3, options: new GameOptions { Autoplay = true });
+        using var run = new GameRun("main", seed: 3, options: new DuelOptions { Autoplay = true });
         var popped = new Dictionary<string, HashSet<SceneObject>> { ["PlayerLane"] = [], ["OpponentLane"] = [] };
         Assert.True(run.Host.RunUntil(
             () =>

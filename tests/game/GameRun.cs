@@ -1,7 +1,6 @@
 using System.Reflection;
 using ArrowDuel.Duel;
 using ArrowDuel.Platform.Ads;
-using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.UI;
 using ArrowDuel.Scenes;
 
@@ -12,10 +11,10 @@ public sealed class GameRun : IDisposable
 {
     private readonly TestEngine _test;
 
-    public GameRun(string scene, int seed = 1, int fps = 60, GameOptions? options = null, AdOptions? ads = null)
+    public GameRun(string scene, int seed = 1, int fps = 60, DuelOptions? options = null, AdOptions? ads = null)
     {
         _test = new TestEngine(seed, fps, ads: ads);
-        GameScenes.Register(Engine, options ?? new GameOptions());
+        GameScenes.Register(Engine, options ?? new DuelOptions());
         Engine.Start(scene);
     }
 

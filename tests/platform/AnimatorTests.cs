@@ -14,7 +14,7 @@ public sealed class AnimatorTests
             Duration = 0.5f,
             PingPong = true,
             Scale = (Vec2.One, new Vec2(1.5f, 1.5f)),
-            EndEvent = nameof(Popper.Popped),
+            EndEvent = static obj => obj.GetComponent<Popper>().Popped(),
         };
         Animator? animator = null;
         Popper? popper = null;

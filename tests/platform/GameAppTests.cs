@@ -8,6 +8,10 @@ public sealed class GameAppTests : IDisposable
 
     private static readonly GameDefinition Game = new()
     {
+        Name = "ArrowDuel",
+        FolderName = "ArrowDuel",
+        Title = "Arrow Duel",
+        Options = [CommandOption.Integer("--lives", "N", 1, 9, "lives per round"), CommandOption.Flag("--easy", "slower arrows")],
         StartScene = "Start",
         Setup = static (engine, _) =>
         {
@@ -26,9 +30,12 @@ public sealed class GameAppTests : IDisposable
     [InlineData("--scene --headless", "--scene needs a value", true)]
     [InlineData("--log-level verbose", "--log-level: 'verbose' is not 'info' or 'debug'", true)]
     [InlineData("--headless --scene Nowhere", "unknown scene 'Nowhere' (known: Other, Start)", true)]
-    [InlineData("--seconds 1 --screenshot shot.jpg", "--screenshot: 'shot.jpg' does not end in .png", false)]
-    [InlineData("--seconds 1 --screenshot shot", "--screenshot: 'shot' does not end in .png", false)]
-    [InlineData("--seconds 1 --screenshot {empty}", "--screenshot: the file name is empty", false)]
+    [InlineData("--lives 0", "--lives: '0' is not a whole number from 1 to 9", true)]
+    [InlineData("--lives", "--lives needs a value", true)]
+    [InlineData("--autoplay", "unknown option '--autoplay'", true)]
+    [InlineData("--seconds 1 --screenshot shot.jpg", "--screenshot: 'shot.jpg' does not end in .png", true)]
+    [InlineData("--seconds 1 --screenshot shot", "--screenshot: 'shot' does not end in .png", true)]
+    [InlineData("--seconds 1 --screenshot {empty}", "--screenshot: the file name is empty", true)]
     [InlineData("--headless --input {script}", "moves.txt:2: unknown key 'Jump'", false)]
     [InlineData("--headless --input {missing}", "cannot read the input script", false)]
     public void A_command_line_it_cannot_use_exits_2_with_a_clear_message(string args, string message, bool usage)
@@ -49,8 +56,34 @@ public sealed class GameAppTests : IDisposable
         var stderr = new StringWriter();
         var stdout = new StringWriter();
         Assert.Equal(GameApp.ExitOk, GameApp.Run(["--help"], Game, stderr, stdout));
-        Assert.Contains("--seconds S", stdout.ToString(), StringComparison.Ordinal);
+        var usage = stdout.ToString().Split('\n');
+        Assert.Equal("usage: ArrowDuel [options]", usage[0]);
+        Assert.Contains("  --seconds S           stop after S seconds of game time and exit 0", usage);
+        // The game's own options follow the platform's, with --help last.
+        Assert.Equal(["  --lives N             lives per round", "  --easy                slower arrows"], usage[^4..^2]);
+        Assert.StartsWith("  --help", usage[^2], StringComparison.Ordinal);
         Assert.Empty(stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData("", 3, false)]
+    [InlineData("--lives 7 --easy", 7, true)]
+    public void The_games_own_options_reach_its_setup(string args, int lives, bool easy)
+    {
+        OptionValues? seen = null;
+        var game = Game with
+        {
+            Setup = (engine, options) =>
+            {
+                Game.Setup(engine, options);
+                seen = options.Game;
+            },
+        };
+        var stderr = new StringWriter();
+        Assert.Equal(GameApp.ExitOk, GameApp.Run(Args($"--headless --seconds 0 {args}".TrimEnd()), game, stderr, TextWriter.Null));
+        Assert.Empty(stderr.ToString());
+        Assert.Equal(lives, seen!.Integer("--lives", 3));
+        Assert.Equal(easy, seen.Has("--easy"));
     }
 
     [Theory]
@@ -59,9 +92,8 @@ public sealed class GameAppTests : IDisposable
     public void An_error_nothing_else_caught_ends_the_run_with_one_line_and_exit_1(string level, bool trace)
     {
         var log = new MemoryStream();
-        var broken = new GameDefinition
+        var broken = Game with
         {
-            StartScene = "Start",
             Setup = (engine, _) =>
             {
                 engine.Log.AddOutput(log);

@@ -1,3 +1,5 @@
+using ArrowDuel.Platform.Physics;
+
 namespace ArrowDuel.Tests.Platform;
 
 public sealed class LifecycleTests
@@ -134,5 +136,90 @@ public sealed class LifecycleTests
         Assert.Equal(3, journal.Count(j => j == "good:Update"));
         var errors = t.LogLines.Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToList();
         Assert.Equal("0.017 ERROR error in bad/Recorder.OnUpdate: InvalidOperationException: boom", errors[0]);
+    }
+
+    [Theory]
+    [InlineData("an update hook", 60)]
+    [InlineData("an update hook", 10)]
+    [InlineData("a trigger hook", 10)]
+    public void A_copy_made_over_a_trigger_gets_its_first_frame_hook_before_any_trigger_hook(string madeFrom, int fps)
+    {
+        // At 10 fps a frame runs five physics steps, so a copy made in one step is stepped again in the same frame.
+        using var t = new TestEngine(fps: fps);
+        var journal = new List<string>();
+        var copy = new ObjectTemplate("copy", obj =>
+        {
+            obj.AddComponent<Body2D>();
+            obj.AddComponent<BoxCollider2D>(c => c.Size = new Vec2(20f, 20f));
+            obj.AddRecorder(journal, "copy");
+        });
+        var made = false;
+        void Make(GameEngine e)
+        {
+            if (!made)
+            {
+                made = true;
+                e.Instantiate(copy, Vec3.Zero, 0f, null);
+            }
+        }
+        t.StartScene(e =>
+        {
+            var zone = TriggerTests.Build(e, []).Zone;
+            if (madeFrom == "an update hook")
+            {
+                e.CreateObject("maker").AddRecorder([], "maker", r => Make(r.Engine));
+            }
+            else
+            {
+                // On the first step of a frame, so that at 10 fps the copy's first steps fall in the same frame.
+                zone.OnStayDo = (r, _) =>
+                {
+                    if (r.Engine.Physics.StepCount % PhysicsWorld.MaxStepsPerFrame == 1)
+                    {
+                        Make(r.Engine);
+                    }
+                };
+            }
+        });
+        t.Host.RunSeconds(1);
+
+        Assert.Equal(
+            ["copy:Create", "copy:Enable", "copy:Start", "copy:Enter:zone", "copy:Stay:zone"],
+            journal.Where(j => j != "copy:Update").Take(5));
+    }
+
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("left behind by a scene load")]
+    public void A_destroyed_object_refuses_a_new_component_with_an_error_report(string how)
+    {
+        using var t = new TestEngine();
+        var journal = new List<string>();
+        SceneObject? doomed = null;
+        t.StartScene(e => doomed = e.CreateObject("doomed"));
+        t.Engine.Scenes.Register("next", _ => { });
+        t.Host.RunFrames(1);
+        if (how == "destroyed")
+        {
+            doomed!.Destroy();
+        }
+        else
+        {
+            t.Engine.Scenes.LoadScene("next");
+            t.Host.RunFrames(1);
+        }
+        var components = t.Engine.LiveComponentCount;
+
+        var late = doomed!.AddRecorder(journal, "late");
+        t.Host.RunFrames(2);
+
+        Assert.False(Component.Exists(late));
+        Assert.Empty(late.Object.Components);
+        Assert.Empty(journal);
+        Assert.Equal(components, t.Engine.LiveComponentCount);
+        Assert.Equal(1, t.Engine.Errors.Count);
+        Assert.Equal(
+            ["error in doomed/Recorder.AddComponent: InvalidOperationException: cannot add Recorder: the object is destroyed"],
+            t.LogTexts("ERROR"));
     }
 }

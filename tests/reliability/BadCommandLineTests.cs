@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using ArrowDuel.Platform.Storage;
 using ArrowDuel.Tests.Window;
 
 namespace ArrowDuel.Tests.Reliability;
@@ -24,12 +26,21 @@ public sealed class BadCommandLineTests : IDisposable
     [InlineData("--window 0x0", "--window: '0x0' is not a size like 540x960")]
     [InlineData("--window wide", "--window: 'wide' is not a size like 540x960")]
     [InlineData("--headless --input /nonexistent", "/nonexistent: cannot read the input script")]
-    [InlineData("--headless --input {dir}", "cannot read the input script")]
+    [InlineData("--headless --input {dir}", "--input: '{dir}' is a folder, not a regular file")]
     [InlineData("--headless --input {dir}/jump.txt", "jump.txt:2: unknown action 'jump' (expected 'key' or 'click')")]
     [InlineData("--headless --input {dir}/backwards.txt", "backwards.txt:2: time 1 is earlier than the line before")]
     [InlineData("--headless --input {dir}/soon.txt", "soon.txt:1: 'soon' is not a time in seconds")]
     [InlineData("--headless --input {dir}/short.txt", "short.txt:3: expected '<seconds> key <KeyName>'")]
     [InlineData("--headless --input {dir}/binary.txt", "binary.txt:1: ")]
+    [InlineData("--headless --input {empty}", "--input: the path is empty")]
+    [InlineData("--headless --settings {empty}", "--settings: the path is empty")]
+    [InlineData("--seconds 1 --screenshot {empty}", "--screenshot: the file name is empty")]
+    [InlineData("--seconds 1 --screenshot {dir}/shot.txt", "--screenshot: '{dir}/shot.txt' does not end in .png")]
+    [InlineData("--seconds 1 --screenshot {dir}/shots.png", "--screenshot: '{dir}/shots.png' is a folder, not a file to write a PNG to")]
+    [InlineData("--headless --input {dir}/fifo", "--input: '{dir}/fifo' is a FIFO (named pipe), not a regular file")]
+    [InlineData("--headless --input /dev/zero", "--input: '/dev/zero' is a device, not a regular file")]
+    [InlineData("--headless --input {dir}/escape.txt", "escape.txt:1: '\\x1b[2J\\x07' is not a time in seconds")]
+    [InlineData("--headless --scene \u001b[2J", "unknown scene '\\x1b[2J'")]
     public void Exits_2_naming_the_problem_in_one_line_and_never_a_stack_trace(string args, string message)
     {
         File.WriteAllLines(Path.Combine(_folder, "jump.txt"), ["0.5 key Space", "1 jump Space"]);
@@ -37,9 +48,13 @@ public sealed class BadCommandLineTests : IDisposable
         File.WriteAllLines(Path.Combine(_folder, "soon.txt"), ["soon key Space"]);
         File.WriteAllLines(Path.Combine(_folder, "short.txt"), ["# taps", "", "1 key"]);
         File.WriteAllBytes(Path.Combine(_folder, "binary.txt"), [0x89, 0x50, 0x4E, 0x47, 0x00, 0xFF, 0xFE, 0x0A]);
+        File.WriteAllText(Path.Combine(_folder, "escape.txt"), "\u001b[2J\u0007 key Space\n");
+        Directory.CreateDirectory(Path.Combine(_folder, "shots.png"));
+        SpecialFile.Make(FileKind.Fifo, Path.Combine(_folder, "fifo"));
+        message = message.Replace("{dir}", _folder, StringComparison.Ordinal);
 
         var result = GameProcess.Run(
-            [.. args.Replace("{dir}", _folder, StringComparison.Ordinal).Split(' '), "--settings", Path.Combine(_folder, "settings.json")],
+            [.. args.Replace("{dir}", _folder, StringComparison.Ordinal).Split(' ').Select(a => a == "{empty}" ? "" : a), "--settings", Path.Combine(_folder, "settings.json")],
             new Dictionary<string, string?>(),
             TimeSpan.FromSeconds(60));
 
@@ -50,7 +65,41 @@ public sealed class BadCommandLineTests : IDisposable
         var all = result.Stdout + result.Stderr;
         Assert.DoesNotContain("   at ", all, StringComparison.Ordinal);
         Assert.DoesNotContain("Unhandled exception", all, StringComparison.Ordinal);
+        Assert.DoesNotContain('\u001b', all);
         Assert.False(File.Exists(Path.Combine(_folder, "settings.json")), "a refused start wrote the settings file");
+    }
+
+    [Theory]
+    [InlineData("--help", ">&-", 1)]
+    [InlineData("--help", ">&- 2>&-", 1)]
+    [InlineData("--help", "> /dev/full", 1)]
+    [InlineData("--fps 0", "2>&-", 2)]
+    [InlineData("--headless --seconds 1", ">&-", 0)]
+    [InlineData("--headless --seconds 1", "> /dev/full", 0)]
+    [InlineData("--headless --seconds 1", ">&- 2>&-", 0)]
+    public void Closed_or_full_outputs_never_crash_the_game(string args, string redirect, int status)
+    {
+        using var shell = Process.Start(new ProcessStartInfo("sh", ["-c", $"dotnet \"$0\" {args} --settings \"$1\" {redirect}", GameProcess.GameDll(), Path.Combine(_folder, "settings.json")])
+        {
+            RedirectStandardError = true,
+        })!;
+        var stderr = shell.StandardError.ReadToEnd();
+        shell.WaitForExit();
+        Assert.Equal(status, shell.ExitCode);
+        Assert.DoesNotContain("   at ", stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_display_name_with_control_characters_never_reaches_the_terminal_raw()
+    {
+        var result = GameProcess.Run(
+            ["--seconds", "1", "--settings", Path.Combine(_folder, "settings.json")],
+            new Dictionary<string, string?> { ["DISPLAY"] = "\u001b[2J:9", ["WAYLAND_DISPLAY"] = null },
+            TimeSpan.FromSeconds(60));
+        Assert.Equal(1, result.ExitCode);
+        Assert.StartsWith("cannot open a window: ", result.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain('\u001b', result.Stderr);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

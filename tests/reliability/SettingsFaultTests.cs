@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Storage;
+using ArrowDuel.Tests.Window;
 
 namespace ArrowDuel.Tests.Reliability;
 
@@ -14,32 +15,82 @@ public sealed class SettingsFaultTests : IDisposable
 
     private string FilePath => Path.Combine(_folder, "settings.json");
 
-    [Theory]
-    [InlineData("garbage", "not json at all")]
-    [InlineData("empty", "")]
-    [InlineData("truncated", "{\"SelectedBattleOption\": 2,")]
-    [InlineData("not an object", "[1, 2, 3]")]
-    public void A_broken_file_is_kept_aside_read_as_empty_and_replaced_on_the_next_write(string _, string content)
+    public static TheoryData<string, byte[]> BrokenFiles => new()
     {
-        File.WriteAllText(FilePath, content);
+        { "garbage", "not json at all"u8.ToArray() },
+        { "empty", [] },
+        { "truncated", "{\"SelectedBattleOption\": 2,"u8.ToArray() },
+        { "not an object", "[1, 2, 3]"u8.ToArray() },
+        { "a byte that is not UTF-8 in a key", [.. "{\"Sel"u8, 0xFF, .. "\": 2, \"SelectedBattleOption\": 1}"u8] },
+        { "a byte that is not UTF-8 in a text value", [.. "{\"name\": \"A"u8, 0xC3, .. "\", \"SelectedBattleOption\": 1}"u8] },
+        { "an escape that is half a character", "{\"\\uD800\": 2, \"SelectedBattleOption\": 1}"u8.ToArray() },
+        { "larger than the cap", [.. "{\"SelectedBattleOption\": 1, \"pad\": \""u8, .. Enumerable.Repeat((byte)'a', SettingsStore.MaxBytes), .. "\"}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_file_is_kept_aside_read_as_empty_and_replaced_on_the_next_write(string _, byte[] content)
+    {
+        File.WriteAllBytes(FilePath, content);
         var store = Open();
         Assert.Equal(0, store.GetInt("SelectedBattleOption"));
-        Assert.Equal(content, File.ReadAllText(FilePath + ".corrupt"));
+        Assert.Equal(content.Length, new FileInfo(FilePath + ".corrupt").Length);
         store.SetInt("SelectedBattleOption", 1);
         Assert.Equal(1, Open().GetInt("SelectedBattleOption"));
-        Assert.Single(Warnings(), w => w.Contains("corrupt", StringComparison.Ordinal));
+        Assert.Single(Warnings());
+        Assert.Contains("corrupt", Warnings()[0], StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_folder_in_the_files_place_is_left_alone_and_the_game_goes_on()
+    [Theory]
+    [InlineData(FileKind.Folder)]
+    [InlineData(FileKind.Fifo)]
+    [InlineData(FileKind.Socket)]
+    public async Task Anything_but_a_regular_file_is_never_opened_moved_or_replaced_and_settings_last_for_the_run(FileKind kind)
     {
-        Directory.CreateDirectory(FilePath);
-        var store = Open();
+        using var special = SpecialFile.Make(kind, FilePath);
+        // A FIFO opened for reading waits for a writer: the store must not even try.
+        var store = await Task.Run(() => Open()).WaitAsync(TimeSpan.FromSeconds(20));
         store.SetInt("SelectedBattleOption", 2);
         store.SetInt("SelectedBattleOption", 1);
         Assert.Equal(1, store.GetInt("SelectedBattleOption"));
-        Assert.True(Directory.Exists(FilePath));
-        Assert.Equal(2, Warnings().Count);
+        Assert.Equal(kind, RegularFile.KindOf(FilePath, out _));
+        Assert.Equal(["settings.json"], Directory.EnumerateFileSystemEntries(_folder).Select(Path.GetFileName));
+        var warning = Assert.Single(Warnings());
+        Assert.Contains($"is {RegularFile.Describe(kind)}, not a regular file", warning, StringComparison.Ordinal);
+        Assert.Contains("kept for this run only", warning, StringComparison.Ordinal);
+    }
+
+    /// <summary>A device node of our own (what /dev/null is), made with mknod: never the real one.</summary>
+    [RootFact]
+    public Task A_device_in_the_files_place_is_never_opened_moved_or_replaced() =>
+        Anything_but_a_regular_file_is_never_opened_moved_or_replaced_and_settings_last_for_the_run(FileKind.Device);
+
+    [Fact]
+    public void A_settings_folder_that_cannot_be_made_is_one_warning_and_settings_for_this_run_only()
+    {
+        // What XDG_CONFIG_HOME under a file gives: the folder's parent is a regular file.
+        File.WriteAllText(Path.Combine(_folder, "config"), "");
+        var store = Open(Path.Combine(_folder, "config", "ArrowDuel", "settings.json"));
+        store.SetInt("SelectedBattleOption", 2);
+        store.SetInt("SelectedBattleOption", 1);
+        Assert.Equal(1, store.GetInt("SelectedBattleOption"));
+        var warning = Assert.Single(Warnings());
+        Assert.Contains("cannot make the settings folder", warning, StringComparison.Ordinal);
+        Assert.Contains("kept for this run only", warning, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("XDG_CONFIG_HOME", "{dir}/file/config")]
+    [InlineData("HOME", "{dir}/file")]
+    public void The_game_starts_when_its_default_config_folder_cannot_be_made(string variable, string value)
+    {
+        File.WriteAllText(Path.Combine(_folder, "file"), "");
+        var result = GameProcess.Run(
+            ["--headless", "--seconds", "1"],
+            new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = null, [variable] = value.Replace("{dir}", _folder, StringComparison.Ordinal) },
+            TimeSpan.FromSeconds(60));
+        Assert.Equal(0, result.ExitCode);
+        Assert.Single(result.Stdout.Split('\n'), l => l.Contains(" WARN cannot make the settings folder", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Globalization;
 using ArrowDuel.Platform.Ads;
-using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.Backends.Headless;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Scenes;
@@ -27,7 +26,7 @@ public sealed class SoakDriver : IDisposable
             LogOutputs = [log ?? Stream.Null],
             Ads = ads ?? new AdOptions { Seed = seed },
         });
-        GameScenes.Register(Engine, new GameOptions { Autoplay = true });
+        GameScenes.Register(Engine, new DuelOptions { Autoplay = true });
         Engine.Start(BootScene.Name);
         Host = new HeadlessHost(Engine) { BeforeFrame = Drive };
     }

@@ -1,6 +1,6 @@
 using ArrowDuel.Duel;
-using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.Physics;
+using ArrowDuel.Scenes;
 using ArrowDuel.Tests.Game;
 using Xunit.Abstractions;
 
@@ -15,7 +15,7 @@ public sealed class ThrowingComponentTests(ITestOutputHelper output)
     [Fact]
     public void Hooks_that_always_throw_are_logged_once_counted_and_the_duel_still_ends()
     {
-        using var run = new GameRun("main", options: new GameOptions { Autoplay = true });
+        using var run = new GameRun("main", options: new DuelOptions { Autoplay = true });
         var update = run.Engine.CreateObject("Saboteur").AddComponent<ThrowsOnUpdate>();
         // Beside the launcher's own trigger hook, which must still see every arrow for the player to score.
         var trigger = run.Find("PlayerLauncher").AddComponent<ThrowsOnTrigger>();

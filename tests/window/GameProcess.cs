@@ -92,7 +92,7 @@ public static class GameProcess
     }
 
     /// <summary>The game's build output for the same configuration as these tests.</summary>
-    private static string GameDll()
+    public static string GameDll()
     {
         var here = AppContext.BaseDirectory;
         var beside = Path.Combine(here, "ArrowDuel.dll");

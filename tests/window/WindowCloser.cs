@@ -43,6 +43,34 @@ public static partial class WindowCloser
         }
     }
 
+    /// <summary>
+    /// Does to the game's window what another X client can: destroys the window (<paramref name="killClient"/>
+    /// false), or kills the game's whole connection to the X server, as xkill does. False if no window was found.
+    /// </summary>
+    public static bool Break(string display, int processId, bool killClient)
+    {
+        var d = XOpenDisplay(display);
+        if (d == IntPtr.Zero)
+        {
+            throw new InvalidOperationException($"cannot open X display {display}");
+        }
+        try
+        {
+            var window = FindWindow(d, processId);
+            if (window == 0)
+            {
+                return false;
+            }
+            _ = killClient ? XKillClient(d, window) : XDestroyWindow(d, window);
+            _ = XSync(d, 0);
+            return true;
+        }
+        finally
+        {
+            _ = XCloseDisplay(d);
+        }
+    }
+
     /// <summary>The top-level window of that process, or 0.</summary>
     internal static ulong FindWindow(IntPtr d, int processId)
     {
@@ -118,6 +146,15 @@ public static partial class WindowCloser
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFlush(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSync(IntPtr display, int discard);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDestroyWindow(IntPtr display, ulong window);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XKillClient(IntPtr display, ulong resource);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFree(IntPtr data);

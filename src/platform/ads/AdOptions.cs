@@ -12,6 +12,6 @@ public sealed record AdOptions
     /// <summary>Seed of the stand-in's own random source (fill draws).</summary>
     public int Seed { get; init; }
 
-    /// <summary>The environment variable that holds the application key when "ads.json" has none.</summary>
-    public string AppKeyVariable { get; init; } = "ARROWDUEL_ADS_APP_KEY";
+    /// <summary>The environment variable that holds the application key when "ads.json" has none; the game names it.</summary>
+    public string? AppKeyVariable { get; init; }
 }

@@ -4,8 +4,8 @@ namespace ArrowDuel.Platform.Animation;
 
 /// <summary>
 /// A short tween of the object's scale, alpha and image colour. A ping-pong clip goes to its end values and
-/// back within its duration. <see cref="EndEvent"/> names a public method of one of the object's components,
-/// called each time the clip reaches its end.
+/// back within its duration. <see cref="EndEvent"/> is called with the animated object each time the clip
+/// reaches its end.
 /// </summary>
 public sealed record AnimationClip
 {
@@ -26,5 +26,5 @@ public sealed record AnimationClip
 
     public (ColorF From, ColorF To)? Color { get; init; }
 
-    public string? EndEvent { get; init; }
+    public Action<SceneObject>? EndEvent { get; init; }
 }

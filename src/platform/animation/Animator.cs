@@ -1,4 +1,3 @@
-using System.Reflection;
 using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.UI;
 
@@ -11,16 +10,27 @@ namespace ArrowDuel.Platform.Animation;
 public sealed class Animator : Component
 {
     private readonly Dictionary<string, bool> _parameters = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Action?> _events = new(StringComparer.Ordinal);
     private Vec2 _baseScale = Vec2.One;
     private float _clipTime;
     private bool _clipDone;
 
-    public AnimatorController? Controller { get; set; }
+    public AnimatorController? Controller
+    {
+        get;
+        set
+        {
+            field = value;
+            Wake();
+        }
+    }
 
     public string? CurrentState { get; private set; }
 
-    public void SetBool(string name, bool value) => _parameters[name] = value;
+    public void SetBool(string name, bool value)
+    {
+        _parameters[name] = value;
+        Wake();
+    }
 
     public bool GetBool(string name) => _parameters.TryGetValue(name, out var v) && v;
 
@@ -28,6 +38,7 @@ public sealed class Animator : Component
     {
         _baseScale = Transform.LocalScale;
         CurrentState = Controller?.DefaultState;
+        Controller?.Seal();
     }
 
     public override void OnUpdate()
@@ -36,6 +47,7 @@ public sealed class Animator : Component
         {
             return;
         }
+        var changed = false;
         // Indexed: a foreach over the read-only list would box its enumerator every frame.
         var transitions = Controller.Transitions;
         for (var i = 0; i < transitions.Count; i++)
@@ -46,11 +58,15 @@ public sealed class Animator : Component
                 CurrentState = t.To;
                 _clipTime = 0f;
                 _clipDone = false;
+                changed = true;
                 break;
             }
         }
         if (Controller.ClipOf(CurrentState) is not { } clip || _clipDone)
         {
+            // A new state may lead on at once; otherwise nothing changes until a parameter or the
+            // controller does, so the per-frame hook rests until then.
+            Resting = !changed;
             return;
         }
         _clipTime += Time.DeltaTime;
@@ -66,12 +82,11 @@ public sealed class Animator : Component
             {
                 _clipDone = true;
             }
-            if (clip.EndEvent is { } name)
-            {
-                RaiseEvent(name);
-            }
+            clip.EndEvent?.Invoke(Object);
         }
     }
+
+    private void Wake() => Resting = false;
 
     private void Apply(AnimationClip clip, float progress)
     {
@@ -90,32 +105,5 @@ public sealed class Animator : Component
         {
             graphic.Color = ColorF.Lerp(fromColor, toColor, t);
         }
-    }
-
-    private void RaiseEvent(string name)
-    {
-        if (!_events.TryGetValue(name, out var action))
-        {
-            action = Bind(name);
-            _events[name] = action;
-        }
-        if (action is null)
-        {
-            throw new MissingMethodException($"animation event '{name}': object '{Object.Name}' has no component with a public method {name}()");
-        }
-        action();
-    }
-
-    private Action? Bind(string name)
-    {
-        foreach (var c in Object.Components)
-        {
-            var method = c.GetType().GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-            if (method is not null && method.ReturnType == typeof(void))
-            {
-                return method.CreateDelegate<Action>(c);
-            }
-        }
-        return null;
     }
 }

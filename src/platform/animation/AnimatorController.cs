@@ -5,6 +5,7 @@ public sealed class AnimatorController
 {
     private readonly Dictionary<string, AnimationClip?> _states = new(StringComparer.Ordinal);
     private readonly List<AnimatorTransition> _transitions = [];
+    private bool _sealed;
 
     public AnimatorController(string defaultState, AnimationClip? defaultClip = null)
     {
@@ -18,6 +19,7 @@ public sealed class AnimatorController
 
     public AnimatorController State(string name, AnimationClip? clip)
     {
+        ThrowIfSealed();
         _states[name] = clip;
         return this;
     }
@@ -28,9 +30,24 @@ public sealed class AnimatorController
         {
             throw new ArgumentException($"transition {from ?? "any"} -> {to}: unknown state");
         }
+        ThrowIfSealed();
         _transitions.Add(new AnimatorTransition(from, to, parameter, value));
         return this;
     }
 
     public AnimationClip? ClipOf(string state) => _states[state];
+
+    /// <summary>
+    /// Once an animator plays the controller, its states and transitions are fixed: an animator at rest
+    /// would not notice a new transition.
+    /// </summary>
+    internal void Seal() => _sealed = true;
+
+    private void ThrowIfSealed()
+    {
+        if (_sealed)
+        {
+            throw new InvalidOperationException("an animator already plays this controller; add states and transitions before");
+        }
+    }
 }

@@ -1,64 +1,84 @@
 using System.Globalization;
+using System.Text;
 using ArrowDuel.Platform.Logging;
 
 namespace ArrowDuel.Platform.App;
 
-/// <summary>Parses the game's options; anything it cannot use is a <see cref="CommandLineException"/>.</summary>
+/// <summary>
+/// Parses a command line against a table of options: the platform's own and those the game adds. Each value is
+/// checked by its option's kind; anything it cannot use is a <see cref="CommandLineException"/>. The usage
+/// text is made from the same table.
+/// </summary>
 public static class CommandLine
 {
-    public const string Usage = """
-        usage: ArrowDuel [options]
-          --headless            run without a window (fixed frame length, scripted input)
-          --seconds S           stop after S seconds of game time and exit 0
-          --fps N               headless frame rate (default 60)
-          --seed N              random seed (same seed, frame rate and input give the same run)
-          --scene NAME          start in scene NAME instead of the boot scene
-          --input FILE          timed input script: '<seconds> key <KeyName>' or '<seconds> click <ObjectName>' per line
-          --autoplay            let the computer press the duel button for the player
-          --reaction-ms N       autoplay's delay after an arrow enters the player's zone (default 200)
-          --settings PATH       settings file (default: settings.json in the user's config folder)
-          --log-level LEVEL     info or debug (debug adds scene loads and advertising requests and events)
-          --screenshot PATH     window: save a PNG when --seconds runs out, then exit
-          --window WxH          window: starting size in pixels (default: portrait, fitted to the screen)
-          --ads-fill F          share of advert loads that succeed, 0 to 1 (default 1)
-          --ads-latency S       seconds an advert takes to load (default 1)
-          --help                show this text
-        """;
+    /// <summary>The options every game gets from the platform, in usage order.</summary>
+    public static IReadOnlyList<CommandOption> PlatformOptions { get; } =
+    [
+        CommandOption.Flag("--headless", "run without a window (fixed frame length, scripted input)"),
+        CommandOption.Number("--seconds", "S", 0, 1e9, "stop after S seconds of game time and exit 0"),
+        CommandOption.Integer("--fps", "N", 1, 1000, "headless frame rate (default 60)"),
+        CommandOption.Integer("--seed", "N", int.MinValue, int.MaxValue, "random seed (same seed, frame rate and input give the same run)"),
+        CommandOption.Text("--scene", "NAME", "start in scene NAME instead of the boot scene"),
+        CommandOption.Path("--input", "FILE", "timed input script: '<seconds> key <KeyName>' or '<seconds> click <ObjectName>' per line") with { Check = PathChecks.ReadableFile },
+        CommandOption.Path("--settings", "PATH", "settings file (default: settings.json in the user's config folder)"),
+        new()
+        {
+            Name = "--log-level",
+            Value = "LEVEL",
+            Kind = OptionKind.Choice,
+            Choices = ["info", "debug"],
+            Help = "info or debug (debug adds scene loads and advertising requests and events)",
+        },
+        CommandOption.Path("--screenshot", "PATH", "window: save a PNG when --seconds runs out, then exit") with { Check = PathChecks.PngFile },
+        new() { Name = "--window", Value = "WxH", Kind = OptionKind.Size, Help = "window: starting size in pixels (default: portrait, fitted to the screen)" },
+        CommandOption.Number("--ads-fill", "F", 0, 1, "share of advert loads that succeed, 0 to 1 (default 1)"),
+        CommandOption.Number("--ads-latency", "S", 0, 3600, "seconds an advert takes to load (default 1)"),
+    ];
 
-    public static GameOptions Parse(IReadOnlyList<string> args)
+    private static readonly CommandOption Help = CommandOption.Flag("--help", "show this text");
+
+    /// <summary>The usage text: the platform's options, then the game's, then --help.</summary>
+    public static string Usage(string program, IReadOnlyList<CommandOption> gameOptions)
     {
-        var o = new GameOptions();
+        var text = new StringBuilder($"usage: {program} [options]");
+        foreach (var option in All(gameOptions))
+        {
+            text.Append(CultureInfo.InvariantCulture, $"\n  {option.Synopsis,-22}{option.Help}");
+        }
+        return text.ToString();
+    }
+
+    public static GameOptions Parse(IReadOnlyList<string> args) => Parse(args, []);
+
+    public static GameOptions Parse(IReadOnlyList<string> args, IReadOnlyList<CommandOption> gameOptions)
+    {
+        var table = new Dictionary<string, CommandOption>(StringComparer.Ordinal) { ["-h"] = Help };
+        foreach (var option in All(gameOptions))
+        {
+            if (!table.TryAdd(option.Name, option))
+            {
+                throw new ArgumentException($"option {option.Name} is in the table twice", nameof(gameOptions));
+            }
+        }
+        var values = new OptionValues();
         for (var i = 0; i < args.Count; i++)
         {
-            var name = args[i];
-            string Value()
+            if (!table.TryGetValue(args[i], out var option))
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    throw new CommandLineException($"{name} needs a value");
-                }
-                return args[++i];
+                throw new CommandLineException($"unknown option '{args[i]}'");
             }
-            o = name switch
+            if (option.Kind == OptionKind.Flag)
             {
-                "--headless" => o with { Headless = true },
-                "--seconds" => o with { Seconds = Number(name, Value(), 0, 1e9) },
-                "--fps" => o with { Fps = Integer(name, Value(), 1, 1000) },
-                "--seed" => o with { Seed = Integer(name, Value(), int.MinValue, int.MaxValue) },
-                "--scene" => o with { Scene = Value() },
-                "--input" => o with { InputFile = Value() },
-                "--autoplay" => o with { Autoplay = true },
-                "--reaction-ms" => o with { ReactionMs = Integer(name, Value(), 0, 60_000) },
-                "--settings" => o with { SettingsPath = Value() },
-                "--log-level" => o with { LogLevel = Level(Value()) },
-                "--screenshot" => o with { Screenshot = Value() },
-                "--window" => o with { WindowSize = Size(name, Value()) },
-                "--ads-fill" => o with { AdsFill = Number(name, Value(), 0, 1) },
-                "--ads-latency" => o with { AdsLatency = Number(name, Value(), 0, 3600) },
-                "--help" or "-h" => o with { Help = true },
-                _ => throw new CommandLineException($"unknown option '{name}'"),
-            };
+                values.Set(option.Name, true);
+                continue;
+            }
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                throw new CommandLineException($"{args[i]} needs a value");
+            }
+            values.Set(option.Name, Read(option, args[++i]));
         }
+        var o = GameOptions.From(values);
         if (o.Screenshot is not null && o.Headless)
         {
             throw new CommandLineException("--screenshot needs the window; leave out --headless");
@@ -70,25 +90,39 @@ public static class CommandLine
         return o;
     }
 
-    private static double Number(string name, string text, double min, double max)
+    private static IEnumerable<CommandOption> All(IReadOnlyList<CommandOption> gameOptions) =>
+        PlatformOptions.Concat(gameOptions).Append(Help);
+
+    /// <summary>Checks a value by its option's kind, then by the option's own rule if it has one.</summary>
+    private static object Read(CommandOption option, string text) => option.Kind switch
     {
-        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v < min || v > max)
+        OptionKind.Path => (option.Check ?? PathChecks.Path)(option.Name, text),
+        OptionKind.Integer => Integer(option, text),
+        OptionKind.Number => Number(option, text),
+        OptionKind.Size => Size(option, text),
+        OptionKind.Choice => Choice(option, text),
+        _ => text,
+    };
+
+    private static double Number(CommandOption option, string text)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v < option.Min || v > option.Max)
         {
-            throw new CommandLineException($"{name}: '{text}' is not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
+            throw new CommandLineException($"{option.Name}: '{text}' is not a number from {Invariant(option.Min)} to {Invariant(option.Max)}");
         }
         return v;
     }
 
-    private static int Integer(string name, string text, int min, int max)
+    private static int Integer(CommandOption option, string text)
     {
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) || v < option.Min || v > option.Max)
         {
-            throw new CommandLineException($"{name}: '{text}' is not a whole number from {min} to {max}");
+            throw new CommandLineException($"{option.Name}: '{text}' is not a whole number from {Invariant(option.Min)} to {Invariant(option.Max)}");
         }
         return v;
     }
 
-    private static (int Width, int Height) Size(string name, string text)
+    private static (int Width, int Height) Size(CommandOption option, string text)
     {
         var x = text.IndexOf('x', StringComparison.OrdinalIgnoreCase);
         if (x <= 0
@@ -96,15 +130,21 @@ public static class CommandLine
             || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)
             || w < 1 || h < 1 || w > 16384 || h > 16384)
         {
-            throw new CommandLineException($"{name}: '{text}' is not a size like 540x960");
+            throw new CommandLineException($"{option.Name}: '{text}' is not a size like 540x960");
         }
         return (w, h);
     }
 
-    private static LogLevel Level(string text) => text switch
+    private static string Choice(CommandOption option, string text)
     {
-        "info" => LogLevel.Info,
-        "debug" => LogLevel.Debug,
-        _ => throw new CommandLineException($"--log-level: '{text}' is not 'info' or 'debug'"),
-    };
+        if (!option.Choices.Contains(text, StringComparer.Ordinal))
+        {
+            throw new CommandLineException($"{option.Name}: '{text}' is not {string.Join(" or ", option.Choices.Select(c => $"'{c}'"))}");
+        }
+        return text;
+    }
+
+    private static string Invariant(double v) => v.ToString(CultureInfo.InvariantCulture);
+
+    internal static LogLevel Level(string? text) => text == "debug" ? LogLevel.Debug : LogLevel.Info;
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Reflection;
 using ArrowDuel.Platform.Ads;
 using ArrowDuel.Platform.Backends.Desktop;
 using ArrowDuel.Platform.Backends.Headless;
@@ -17,32 +19,26 @@ public static class GameApp
     /// <param name="stdout">Where the help text goes; standard output when null.</param>
     public static int Run(IReadOnlyList<string> args, GameDefinition game, TextWriter stderr, TextWriter? stdout = null)
     {
+        stderr = new SafeErrorWriter(stderr);
         GameOptions options;
         InputScript? script;
         try
         {
-            options = CommandLine.Parse(args);
+            options = CommandLine.Parse(args, game.Options);
             script = options.InputFile is { } file ? InputScript.Load(file) : null;
         }
         catch (Exception e) when (e is CommandLineException or InputScriptException)
         {
-            stderr.WriteLine($"arrowduel: {e.Message}");
+            stderr.WriteLine($"{game.ErrorPrefix}{e.Message}");
             if (e is CommandLineException)
             {
-                stderr.WriteLine(CommandLine.Usage);
+                stderr.WriteLine(game.Usage);
             }
-            return ExitUsage;
-        }
-        if (options.Screenshot is { } shot && ScreenshotProblem(shot) is { } problem)
-        {
-            // Found before the run, not after it has played for --seconds.
-            stderr.WriteLine($"arrowduel: --screenshot: {problem}");
             return ExitUsage;
         }
         if (options.Help)
         {
-            (stdout ?? Console.Out).WriteLine(CommandLine.Usage);
-            return ExitOk;
+            return Help(game, stdout ?? Console.Out, stderr);
         }
         GameEngine? engine = null;
         try
@@ -52,9 +48,22 @@ public static class GameApp
             {
                 Seed = seed,
                 LogLevel = options.LogLevel,
+                FolderName = game.FolderName,
                 SettingsPath = options.SettingsPath,
-                Ads = new AdOptions { FillRate = options.AdsFill, LatencySeconds = options.AdsLatency, Seed = seed },
+                Ads = new AdOptions
+                {
+                    FillRate = options.AdsFill,
+                    LatencySeconds = options.AdsLatency,
+                    Seed = seed,
+                    AppKeyVariable = game.AdsAppKeyVariable,
+                },
             });
+            engine.Log.RunHeader = RunHeader(game, args, seed);
+            if (options.Headless)
+            {
+                // Nobody watches a headless frame: waiting for a slow reader beats losing its lines.
+                engine.Log.MaxWaitForOutput = TimeSpan.FromSeconds(2);
+            }
             return Play(engine, game, options, script, stderr);
         }
         catch (Exception e)
@@ -63,7 +72,7 @@ public static class GameApp
             var text = $"unexpected error: {e.GetType().Name}: {e.Message}";
             engine?.Log.Error(text);
             engine?.Log.Debug(e.ToString().ReplaceLineEndings(" | "));
-            stderr.WriteLine($"arrowduel: {text}");
+            stderr.WriteLine($"{game.ErrorPrefix}{text}");
             return ExitFailure;
         }
         finally
@@ -72,15 +81,28 @@ public static class GameApp
         }
     }
 
-    private static string? ScreenshotProblem(string path)
+    /// <summary>The log file's first line for this run: date, version, seed and options.</summary>
+    private static string RunHeader(GameDefinition game, IReadOnlyList<string> args, int seed)
     {
-        if (path.Length == 0)
+        var version = Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+        var options = args.Count == 0 ? "none" : string.Join(' ', args.Select(a => a.Length == 0 || a.Contains(' ', StringComparison.Ordinal) ? $"'{a}'" : a));
+        return string.Create(CultureInfo.InvariantCulture, $"=== {game.Name} {version}, run started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss}Z, seed {seed}, options: {options}");
+    }
+
+    /// <summary>The usage on standard output; a closed or broken output is one line on standard error, not a crash.</summary>
+    private static int Help(GameDefinition game, TextWriter stdout, TextWriter stderr)
+    {
+        try
         {
-            return "the file name is empty";
+            stdout.WriteLine(game.Usage);
+            stdout.Flush();
+            return ExitOk;
         }
-        return Path.GetExtension(path).Equals(".png", StringComparison.OrdinalIgnoreCase)
-            ? null
-            : $"'{path}' does not end in .png (screenshots are PNG files)";
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            stderr.WriteLine($"{game.ErrorPrefix}cannot write the help text: {(e.InnerException ?? e).Message}");
+            return ExitFailure;
+        }
     }
 
     private static int Play(GameEngine engine, GameDefinition game, GameOptions options, InputScript? script, TextWriter stderr)
@@ -89,11 +111,11 @@ public static class GameApp
         var scene = options.Scene ?? game.StartScene;
         if (!engine.Scenes.Contains(scene))
         {
-            stderr.WriteLine($"arrowduel: unknown scene '{scene}' (known: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))})");
-            stderr.WriteLine(CommandLine.Usage);
+            stderr.WriteLine($"{game.ErrorPrefix}unknown scene '{scene}' (known: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))})");
+            stderr.WriteLine(game.Usage);
             return ExitUsage;
         }
-        using var signals = new QuitSignals();
+        using var signals = new QuitSignals(stderr);
         var seconds = options.Seconds ?? double.PositiveInfinity;
         if (options.Headless)
         {
@@ -101,14 +123,18 @@ public static class GameApp
             new HeadlessHost(engine, options.Fps, script, signals).RunUntilTime(seconds);
             return ExitOk;
         }
-        engine.Log.AddFile(LogFilePath.Default());
-        using var desktop = DesktopHost.Open(engine, options.WindowSize, stderr);
+        engine.Log.AddFile(LogFilePath.Default(game.FolderName, $"{game.Name.ToLowerInvariant()}.log"));
+        using var desktop = DesktopHost.Open(engine, game.Title, options.WindowSize, stderr);
         if (desktop is null)
         {
             return ExitFailure;
         }
         engine.Start(scene);
         new FrameLoop(engine, desktop, signals).RunUntilTime(seconds);
+        if (desktop.Failed)
+        {
+            return ExitFailure;
+        }
         return options.Screenshot is { } path ? desktop.SaveScreenshot(path) : ExitOk;
     }
 }

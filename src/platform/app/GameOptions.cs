@@ -2,7 +2,7 @@ using ArrowDuel.Platform.Logging;
 
 namespace ArrowDuel.Platform.App;
 
-/// <summary>The game's command line, parsed.</summary>
+/// <summary>The command line, parsed: the platform's options by name, and the game's own in <see cref="Game"/>.</summary>
 public sealed record GameOptions
 {
     public bool Headless { get; init; }
@@ -20,10 +20,6 @@ public sealed record GameOptions
 
     public string? InputFile { get; init; }
 
-    public bool Autoplay { get; init; }
-
-    public int ReactionMs { get; init; } = 200;
-
     public string? SettingsPath { get; init; }
 
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
@@ -38,4 +34,25 @@ public sealed record GameOptions
     public double AdsLatency { get; init; } = 1.0;
 
     public bool Help { get; init; }
+
+    /// <summary>Every value given, the game's own options among them; the game reads its options from here.</summary>
+    public OptionValues Game { get; init; } = OptionValues.Empty;
+
+    internal static GameOptions From(OptionValues v) => new()
+    {
+        Headless = v.Has("--headless"),
+        Seconds = v.Number("--seconds"),
+        Fps = v.Integer("--fps", 60),
+        Seed = v.Integer("--seed"),
+        Scene = v.Text("--scene"),
+        InputFile = v.Text("--input"),
+        SettingsPath = v.Text("--settings"),
+        LogLevel = CommandLine.Level(v.Text("--log-level")),
+        Screenshot = v.Text("--screenshot"),
+        WindowSize = v.Size("--window"),
+        AdsFill = v.Number("--ads-fill", 1.0),
+        AdsLatency = v.Number("--ads-latency", 1.0),
+        Help = v.Has("--help"),
+        Game = v,
+    };
 }

@@ -5,16 +5,30 @@ namespace ArrowDuel.Platform.App;
 
 /// <summary>
 /// Treats SIGINT and SIGTERM (Ctrl+C, a session logging out, a service manager stopping the game) like closing
-/// the window: the signal only sets a flag, and the frame loop ends at the next frame, so settings and the log
-/// are saved as on any quit. The handler runs on another thread, which is why it touches nothing else.
+/// the window: the first signal only sets a flag, and the frame loop ends at the next frame, so settings and
+/// the log are saved as on any quit. Should the loop be stuck in something that does not return, the process
+/// ends by itself after <see cref="Grace"/>; a second signal ends it at once. Settings are saved at every
+/// change, so neither loses them. The handler runs on another thread, which is why it touches nothing else.
 /// </summary>
-public sealed class QuitSignals : IDisposable
+public sealed partial class QuitSignals : IDisposable
 {
-    private readonly List<PosixSignalRegistration> _registrations = [];
-    private volatile string? _received;
+    public static readonly TimeSpan DefaultGrace = TimeSpan.FromSeconds(5);
 
-    public QuitSignals()
+    private readonly List<PosixSignalRegistration> _registrations = [];
+    private readonly ManualResetEventSlim _done = new(false);
+    private readonly TextWriter _stderr;
+    private readonly Action<int> _endProcess;
+    private volatile string? _received;
+    private int _count;
+
+    /// <param name="stderr">Where ending the process is explained; standard error when null.</param>
+    /// <param name="grace">How long the loop has to stop after the first signal.</param>
+    /// <param name="endProcess">Ends the process with an exit status, at once; tests pass their own.</param>
+    public QuitSignals(TextWriter? stderr = null, TimeSpan? grace = null, Action<int>? endProcess = null)
     {
+        _stderr = stderr ?? Console.Error;
+        Grace = grace ?? DefaultGrace;
+        _endProcess = endProcess ?? EndNow;
         foreach (var signal in (PosixSignal[])[PosixSignal.SIGINT, PosixSignal.SIGTERM])
         {
             try
@@ -27,6 +41,8 @@ public sealed class QuitSignals : IDisposable
             }
         }
     }
+
+    public TimeSpan Grace { get; }
 
     /// <summary>The signal that asked the game to quit ("SIGTERM"), or null while none has.</summary>
     public string? Received => _received;
@@ -41,8 +57,32 @@ public sealed class QuitSignals : IDisposable
         }
     }
 
+    /// <summary>What a signal does, on the thread it arrives on; public so tests can send one without a real signal.</summary>
+    public void Receive(PosixSignal signal)
+    {
+        var name = signal.ToString();
+        // The shell's convention: 128 plus the signal's number.
+        var status = 128 + (signal == PosixSignal.SIGINT ? 2 : 15);
+        if (Interlocked.Increment(ref _count) > 1)
+        {
+            End(status, $"{name} received again: ending at once");
+            return;
+        }
+        _received = name;
+        new Thread(() =>
+        {
+            if (!_done.Wait(Grace))
+            {
+                End(status, $"{name} received, but the game did not stop within {Grace.TotalSeconds:0.#} s: ending it");
+            }
+        })
+        { IsBackground = true, Name = "quit watchdog" }.Start();
+    }
+
+    /// <summary>The loop has stopped: the watchdog stands down and signals go back to their usual effect.</summary>
     public void Dispose()
     {
+        _done.Set();
         foreach (var r in _registrations)
         {
             r.Dispose();
@@ -53,6 +93,36 @@ public sealed class QuitSignals : IDisposable
     private void OnSignal(PosixSignalContext context)
     {
         context.Cancel = true;
-        _received = context.Signal.ToString();
+        Receive(context.Signal);
     }
+
+    private void End(int status, string why)
+    {
+        if (_done.IsSet)
+        {
+            return;
+        }
+        try
+        {
+            _stderr.WriteLine($"arrowduel: {why}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // Nothing left to tell it on; the status says it.
+        }
+        _endProcess(status);
+    }
+
+    private static void EndNow(int status)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Environment.Exit(status);
+        }
+        // Without running exit handlers or waiting for anything: whatever the game is stuck in stays stuck.
+        ExitImmediately(status);
+    }
+
+    [LibraryImport("libc", EntryPoint = "_exit")]
+    private static partial void ExitImmediately(int status);
 }

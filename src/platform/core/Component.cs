@@ -66,7 +66,7 @@ public abstract class Component
                 return;
             }
             field = value;
-            Engine.ComponentEnabledChanged(this, value);
+            Engine.Lifecycle.ComponentEnabledChanged(this, value);
         }
     } = true;
 
@@ -79,6 +79,11 @@ public abstract class Component
     internal bool EnableHookDone { get; set; }
 
     internal bool HasUpdate { get; set; }
+
+    internal bool HasTrigger { get; set; }
+
+    /// <summary>Set by an engine component that has nothing to do per frame until something changes it.</summary>
+    internal bool Resting { get; set; }
 
     /// <summary>True when the reference denotes a live component: a destroyed one counts as absent.</summary>
     public static bool Exists(Component? component) => component is not null && component.IsAlive;

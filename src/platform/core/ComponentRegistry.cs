@@ -1,11 +1,12 @@
 namespace ArrowDuel.Platform.Core;
 
 /// <summary>
-/// The engine's components in creation order, with the two short lists the frame walks: those still waiting
-/// for their first-frame hook and those that have a per-frame hook. Destroyed components leave the lists at
-/// the end of the frame they were destroyed in.
+/// The engine's components in creation order, with the two short lists the frame walks: those created and
+/// still waiting for their first-frame hook (a component on an object that was never active is not among
+/// them) and those that have a per-frame hook. The frame walks the first before each physics step and again
+/// before the per-frame pass; destroyed components leave the lists at the end of the frame they were destroyed in.
 /// </summary>
-internal sealed class ComponentRegistry(GameEngine engine)
+internal sealed class ComponentRegistry(HookDispatch hooks)
 {
     private readonly List<Component> _all = [];
     private readonly List<Component> _unstarted = [];
@@ -17,21 +18,42 @@ internal sealed class ComponentRegistry(GameEngine engine)
     public void Add(Component component)
     {
         _all.Add(component);
-        _unstarted.Add(component);
         component.HasUpdate = HookOverrides.HasUpdate(component.GetType());
+        component.HasTrigger = HookOverrides.HasTrigger(component.GetType());
         if (component.HasUpdate)
         {
             _updaters.Add(component);
         }
     }
 
+    /// <summary>
+    /// A component got its creation hook: from now on it waits for its first-frame hook. One without such a
+    /// hook has nothing to wait for; the start pass, which runs before every per-frame pass, would only mark it.
+    /// </summary>
+    public void Created(Component component)
+    {
+        if (HookOverrides.HasStart(component.GetType()))
+        {
+            _unstarted.Add(component);
+        }
+        else
+        {
+            component.Started = true;
+        }
+    }
+
     public void Destroyed() => _destroyedSinceCompact = true;
 
-    /// <summary>First-frame hooks for components that have not had one, then every active component's per-frame hook.</summary>
-    public void RunStartsAndUpdates()
+    /// <summary>
+    /// First-frame hooks for components that have not had one. Components created during this pass are
+    /// appended and get theirs in the same pass; one on an inactive object keeps waiting.
+    /// </summary>
+    public void RunStarts()
     {
-        // Components created during this pass are appended and get theirs in the same pass; one on an
-        // inactive object keeps waiting.
+        if (_unstarted.Count == 0)
+        {
+            return;
+        }
         var kept = 0;
         for (var i = 0; i < _unstarted.Count; i++)
         {
@@ -40,10 +62,10 @@ internal sealed class ComponentRegistry(GameEngine engine)
             {
                 continue;
             }
-            if (c.Created && c.IsActiveAndEnabled)
+            if (c.IsActiveAndEnabled)
             {
                 c.Started = true;
-                engine.CallHook(c, Hook.Start);
+                hooks.Call(c, Hook.Start);
                 continue;
             }
             // Rewrite only what moved: a reference store costs a type check.
@@ -54,14 +76,18 @@ internal sealed class ComponentRegistry(GameEngine engine)
             kept++;
         }
         _unstarted.RemoveRange(kept, _unstarted.Count - kept);
-        // Components created during the per-frame pass wait for the next frame.
+    }
+
+    /// <summary>Every started, active component's per-frame hook; components created during the pass wait for the next frame.</summary>
+    public void RunUpdates()
+    {
         var count = _updaters.Count;
         for (var i = 0; i < count; i++)
         {
             var c = _updaters[i];
-            if (c.Started && c.IsActiveAndEnabled)
+            if (c.Started && !c.Resting && c.IsActiveAndEnabled)
             {
-                engine.CallHook(c, Hook.Update);
+                hooks.CallUpdate(c);
             }
         }
     }

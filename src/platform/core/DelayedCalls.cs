@@ -1,12 +1,17 @@
 namespace ArrowDuel.Platform.Core;
 
-/// <summary>Runs a callback once after a delay in unscaled seconds, on the frame loop.</summary>
+/// <summary>Runs a callback once after a delay in unscaled seconds, on the frame loop: due calls run after the per-frame hooks.</summary>
 public sealed class DelayedCalls
 {
     private readonly List<Entry> _pending = [];
-    private readonly GameEngine _engine;
+    private readonly EngineTime _time;
+    private readonly ErrorReporter _errors;
 
-    internal DelayedCalls(GameEngine engine) => _engine = engine;
+    internal DelayedCalls(EngineTime time, ErrorReporter errors)
+    {
+        _time = time;
+        _errors = errors;
+    }
 
     internal int PendingCount => _pending.Count;
 
@@ -14,12 +19,12 @@ public sealed class DelayedCalls
     public void DelayedCall(float seconds, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        _pending.Add(new Entry(_engine.Time.UnscaledTimeAsDouble + seconds, callback));
+        _pending.Add(new Entry(_time.UnscaledTimeAsDouble + seconds, callback));
     }
 
     internal void RunDue()
     {
-        var now = _engine.Time.UnscaledTimeAsDouble;
+        var now = _time.UnscaledTimeAsDouble;
         // Callbacks may schedule more calls; those wait at least until the next frame.
         var count = _pending.Count;
         var kept = 0;
@@ -28,7 +33,7 @@ public sealed class DelayedCalls
             var entry = _pending[i];
             if (entry.Due <= now + GameEngine.TimeEpsilon)
             {
-                _engine.Errors.Run(entry.Callback, "delayed call");
+                _errors.Run(entry.Callback, "delayed call");
             }
             else
             {

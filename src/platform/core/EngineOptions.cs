@@ -4,13 +4,16 @@ using ArrowDuel.Platform.Logging;
 namespace ArrowDuel.Platform.Core;
 
 /// <summary>What an engine is started with; the command line fills it, tests set it directly.</summary>
-public sealed record EngineOptions
+internal sealed record EngineOptions
 {
     public int Seed { get; init; }
 
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
-    /// <summary>The settings file; null for the user's default file.</summary>
+    /// <summary>The game's folder under the user's config folder (the game's definition names it).</summary>
+    public string FolderName { get; init; } = "Game";
+
+    /// <summary>The settings file; null for "settings.json" in <see cref="FolderName"/>.</summary>
     public string? SettingsPath { get; init; }
 
     /// <summary>Where log lines go; standard output when empty.</summary>

@@ -7,7 +7,7 @@ namespace ArrowDuel.Platform.Core;
 /// and the frame goes on. A repeat of the same error is counted instead of logged again; the count is
 /// summarised at 10, 100, 1000 … repeats and when the engine shuts down.
 /// </summary>
-public sealed class ErrorReporter
+internal sealed class ErrorReporter
 {
     // Distinct errors remembered for counting; past this, further new errors are logged uncounted.
     private const int MaxDistinct = 1024;

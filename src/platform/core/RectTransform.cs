@@ -13,6 +13,17 @@ public sealed class RectTransform
     private static readonly Vec2 Centre = new(0.5f, 0.5f);
     private readonly List<RectTransform> _children = [];
     private Vec2 _localPosition;
+    // Sine and cosine of the local rotation, both ways round, for the rotation they were taken at: most
+    // objects never turn, and points pass through every ancestor on each read of a world position.
+    private float _trigRotation;
+    private bool _trigTaken;
+    private long _stamp;
+    // Neither turned nor scaled, as most objects are: a point only moves by the local position.
+    private bool _plain = true;
+    private float _sin;
+    private float _cos;
+    private float _sinBack;
+    private float _cosBack;
 
     internal RectTransform(SceneObject owner) => Object = owner;
 
@@ -32,30 +43,65 @@ public sealed class RectTransform
     public Vec2 Anchor { get; set; } = Centre;
 
     /// <summary>Rotation about the screen's z axis, degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get;
+        set
+        {
+            field = value;
+            _plain = value == 0f && LocalScale == Vec2.One;
+            Touch();
+        }
+    }
 
-    public Vec2 LocalScale { get; set; } = Vec2.One;
+    public Vec2 LocalScale
+    {
+        get;
+        set
+        {
+            field = value;
+            _plain = LocalRotation == 0f && value == Vec2.One;
+            Touch();
+        }
+    } = Vec2.One;
 
     public Vec3 LocalPosition
     {
         get => _localPosition.ToVec3();
-        set => _localPosition = value.ToVec2();
+        set => SetLocal(value.ToVec2());
     }
 
     public Vec2 AnchoredPosition
     {
         get => _localPosition - AnchorOffset();
-        set => _localPosition = value + AnchorOffset();
+        set => SetLocal(value + AnchorOffset());
     }
 
     public Vec3 Position
     {
         get => (Parent is null ? _localPosition : Parent.TransformPoint(_localPosition)).ToVec3();
-        set => _localPosition = Parent is null ? value.ToVec2() : Parent.InverseTransformPoint(value.ToVec2());
+        set => SetLocal(Parent is null ? value.ToVec2() : Parent.InverseTransformPoint(value.ToVec2()));
     }
 
     /// <summary>World rotation in degrees (the sum of the chain's rotations).</summary>
     public float Rotation => LocalRotation + (Parent?.Rotation ?? 0f);
+
+    /// <summary>
+    /// Changes whenever this transform or one above it changes in a way that moves world points: a cheap
+    /// test for "may have moved" before the real comparison.
+    /// </summary>
+    internal long ChainStamp
+    {
+        get
+        {
+            var stamp = _stamp;
+            for (var p = Parent; p is not null; p = p.Parent)
+            {
+                stamp = Math.Max(stamp, p._stamp);
+            }
+            return stamp;
+        }
+    }
 
     public RectTransform GetChild(int index) => _children[index];
 
@@ -79,29 +125,68 @@ public sealed class RectTransform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Touch();
+        Object.RefreshActive();
     }
 
     /// <summary>A point in this transform's local space, in world space.</summary>
     public Vec2 TransformPoint(Vec2 local)
     {
-        var p = LocalTransformPoint(local);
-        return Parent is null ? p : Parent.TransformPoint(p);
+        // A loop rather than a call per ancestor: world positions are read on every physics step.
+        var p = local;
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            p = t.LocalTransformPoint(p);
+        }
+        return p;
     }
 
     public Vec2 InverseTransformPoint(Vec2 world)
     {
         var p = Parent is null ? world : Parent.InverseTransformPoint(world);
         p -= _localPosition;
-        var (sin, cos) = MathF.SinCos(-LocalRotation * (MathF.PI / 180f));
+        if (_plain)
+        {
+            return p;
+        }
+        UpdateTrig();
+        var (sin, cos) = (_sinBack, _cosBack);
         var r = new Vec2((p.X * cos) - (p.Y * sin), (p.X * sin) + (p.Y * cos));
         return new Vec2(Divide(r.X, LocalScale.X), Divide(r.Y, LocalScale.Y));
     }
 
     private Vec2 LocalTransformPoint(Vec2 p)
     {
+        if (_plain)
+        {
+            return new Vec2(p.X + _localPosition.X, p.Y + _localPosition.Y);
+        }
         var s = new Vec2(p.X * LocalScale.X, p.Y * LocalScale.Y);
-        var (sin, cos) = MathF.SinCos(LocalRotation * (MathF.PI / 180f));
+        UpdateTrig();
+        var (sin, cos) = (_sin, _cos);
         return new Vec2((s.X * cos) - (s.Y * sin) + _localPosition.X, (s.X * sin) + (s.Y * cos) + _localPosition.Y);
+    }
+
+    private void SetLocal(Vec2 position)
+    {
+        _localPosition = position;
+        Touch();
+    }
+
+    // Stamps come from one counter per engine, so a change anywhere in a chain raises the chain's highest stamp.
+    private void Touch() => _stamp = Object.Engine.Tree.NextStamp();
+
+    private void UpdateTrig()
+    {
+        // Compared bit for bit, so that a NaN rotation still matches itself and -0 counts as a change.
+        if (_trigTaken && BitConverter.SingleToInt32Bits(LocalRotation) == BitConverter.SingleToInt32Bits(_trigRotation))
+        {
+            return;
+        }
+        _trigTaken = true;
+        _trigRotation = LocalRotation;
+        (_sin, _cos) = MathF.SinCos(LocalRotation * (MathF.PI / 180f));
+        (_sinBack, _cosBack) = MathF.SinCos(-LocalRotation * (MathF.PI / 180f));
     }
 
     private Vec2 AnchorOffset()

@@ -50,9 +50,10 @@ public sealed class SceneManager
     // Kept out of ApplyPending: the closure's captured name is allocated on entry to the method declaring it, every frame.
     private void Load(string name)
     {
-        _engine.DestroyScene();
+        _engine.Lifecycle.DestroyAll(keepPersistent: true);
+        _engine.Destroys.DropDead();
         ActiveScene = name;
-        _engine.Build(() => _scenes[name](_engine));
+        _engine.Lifecycle.Build(() => _scenes[name](_engine));
         LoadCount++;
         _engine.Log.Debug($"loaded scene {name}");
     }

@@ -7,13 +7,16 @@ namespace ArrowDuel.Platform.Core;
 public sealed class SceneObject
 {
     private readonly List<Component> _components = [];
+    // This object's flag and all its ancestors' together, kept up to date as flags and parents change:
+    // the frame asks on every hook call.
+    private bool _activeInTree = true;
 
     internal SceneObject(GameEngine engine, string name)
     {
         Engine = engine;
         Name = name;
         Transform = new RectTransform(this);
-        Id = engine.NextObjectId();
+        Id = engine.Tree.NextObjectId();
     }
 
     public GameEngine Engine { get; }
@@ -27,7 +30,7 @@ public sealed class SceneObject
     /// <summary>The object's own flag; it takes part in the frame only if all its ancestors are active too.</summary>
     public bool ActiveSelf { get; private set; } = true;
 
-    public bool ActiveInHierarchy => ActiveSelf && !IsDestroyedFlag && (Transform.Parent?.Object.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy => _activeInTree && !IsDestroyedFlag;
 
     public bool IsAlive => !IsDestroyedFlag;
 
@@ -41,12 +44,20 @@ public sealed class SceneObject
         set
         {
             field = value;
-            Engine.RootLayerChanged(this);
+            Engine.Tree.RootLayerChanged(this);
         }
     }
 
     /// <summary>While an active modal root exists, it alone receives pointer and key input.</summary>
-    public bool Modal { get; set; }
+    public bool Modal
+    {
+        get;
+        set
+        {
+            field = value;
+            Engine.Tree.ModalChanged(this);
+        }
+    }
 
     /// <summary>Multiplies the alpha of this object's graphics and of all its children.</summary>
     public float Alpha { get; set; } = 1f;
@@ -62,7 +73,10 @@ public sealed class SceneObject
     /// <summary>True when the reference denotes a live object.</summary>
     public static bool Exists(SceneObject? obj) => obj is not null && obj.IsAlive;
 
-    /// <summary>Adds a component; on a live object it gets its creation and enable hooks at once.</summary>
+    /// <summary>
+    /// Adds a component; on a live object it gets its creation and enable hooks at once. A destroyed object
+    /// takes none: the engine reports the error, and the component returned stays outside the frame.
+    /// </summary>
     public T AddComponent<T>()
         where T : Component, new() => AddComponent<T>(null);
 
@@ -72,9 +86,14 @@ public sealed class SceneObject
     {
         var component = new T();
         component.Attach(this);
+        if (IsDestroyedFlag)
+        {
+            Engine.Lifecycle.ComponentRefused(component);
+            return component;
+        }
         configure?.Invoke(component);
         _components.Add(component);
-        Engine.ComponentAdded(component);
+        Engine.Lifecycle.ComponentAdded(component);
         return component;
     }
 
@@ -107,19 +126,35 @@ public sealed class SceneObject
         }
         var wasActive = ActiveInHierarchy;
         ActiveSelf = active;
+        RefreshActive();
         if (wasActive != ActiveInHierarchy)
         {
-            Engine.ActivationChanged(this, ActiveInHierarchy);
+            Engine.Lifecycle.ActivationChanged(this, ActiveInHierarchy);
         }
     }
 
     /// <summary>Destroys the object and its children now: from this call on they count as absent.</summary>
-    public void Destroy() => Engine.DestroyNow(this);
+    public void Destroy() => Engine.Lifecycle.DestroyNow(this);
 
     /// <summary>Destroys the object after a delay in seconds of engine time.</summary>
-    public void Destroy(float seconds) => Engine.DestroyLater(this, seconds);
+    public void Destroy(float seconds) => Engine.Destroys.Add(this, seconds);
 
     public override string ToString() => Name;
 
     internal List<Component> ComponentList => _components;
+
+    /// <summary>Recomputes the cached activity after this object's flag or parent changed, and its children's.</summary>
+    internal void RefreshActive()
+    {
+        var active = ActiveSelf && (Transform.Parent?.Object._activeInTree ?? true);
+        if (active == _activeInTree)
+        {
+            return;
+        }
+        _activeInTree = active;
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).Object.RefreshActive();
+        }
+    }
 }

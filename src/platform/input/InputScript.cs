@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text;
+using ArrowDuel.Platform.Storage;
 
 namespace ArrowDuel.Platform.Input;
 
@@ -14,16 +16,25 @@ public sealed class InputScript
 
     private InputScript(List<ScriptEvent> events) => _events = events;
 
+    /// <summary>Far more than any script a person or a test writes; a bigger file is refused.</summary>
+    public const int MaxBytes = 16 * 1024 * 1024;
+
     public static InputScript Load(string path)
     {
-        string[] lines;
-        try
+        var read = RegularFile.Read(path, MaxBytes);
+        if (!read.Succeeded)
         {
-            lines = File.ReadAllLines(path);
+            var problem = read.TooLarge ? $"larger than {MaxBytes / (1024 * 1024)} MB"
+                : read.Error ?? (read.Kind == FileKind.Missing ? "no such file" : $"it is {RegularFile.Describe(read.Kind)}, not a regular file");
+            throw new InputScriptException($"{path}: cannot read the input script: {problem}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Bytes that are not UTF-8 become U+FFFD and fail on their own line, which is the clearer message.
+        var bytes = read.Bytes.AsSpan();
+        using var reader = new StringReader(Encoding.UTF8.GetString(bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes[3..] : bytes));
+        var lines = new List<string>();
+        while (reader.ReadLine() is { } line)
         {
-            throw new InputScriptException($"{path}: cannot read the input script: {e.Message}");
+            lines.Add(line);
         }
         return Parse(lines, path);
     }

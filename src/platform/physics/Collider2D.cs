@@ -23,6 +23,9 @@ public abstract class Collider2D : Component
 
     internal float LastSyncedRotation { get; set; }
 
+    /// <summary>The transform chain's stamp when the body and the object last agreed.</summary>
+    internal long SyncedStamp { get; set; } = -1;
+
     internal bool IsDynamic => Body is { BodyType: BodyKind.Dynamic };
 
     internal abstract void AddShape(Body body, float metresPerUnit);

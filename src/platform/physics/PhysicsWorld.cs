@@ -5,33 +5,31 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace ArrowDuel.Platform.Physics;
 
 /// <summary>
-/// Fixed-step physics over Aether.Physics2D. Steps of <see cref="StepSeconds"/> run as engine time calls for
-/// them (at most <see cref="MaxStepsPerFrame"/> per frame, so a stall cannot spiral); after each step the
-/// trigger hooks run. An overlap also ends at once, with an exit report, when one side turns static, is
-/// deactivated or is destroyed.
+/// Fixed-step physics over Aether.Physics2D. Each frame the frame loop takes the steps of
+/// <see cref="StepSeconds"/> engine time calls for (at most <see cref="MaxStepsPerFrame"/>, so a stall cannot
+/// spiral) and runs them one by one; after each step the trigger hooks run (<see cref="TriggerTracker"/>).
+/// Colliders join and leave the world from their enable, disable and destroy hooks.
 /// </summary>
-public sealed class PhysicsWorld
+internal sealed class PhysicsWorld
 {
     public const double StepSeconds = 0.02;
     public const int MaxStepsPerFrame = 5;
 
     /// <summary>Aether wants metres; 100 canvas units make one metre, well inside its per-step travel cap.</summary>
-    public const float MetresPerUnit = 0.01f;
+    public const float MetresPerUnit = BodySync.MetresPerUnit;
 
-    private const Category TriggerCategory = Category.Cat1;
-    private const Category SolidCategory = Category.Cat2;
-
-    private readonly GameEngine _engine;
+    private readonly EngineTime _time;
     private readonly World _world = new(AVector2.Zero);
     private readonly List<Collider2D> _colliders = [];
-    private readonly List<TriggerPair> _pairs = [];
+    private readonly TriggerTracker _triggers;
     // Steps engine time has called for so far, including those a stalled frame skipped.
     private long _stepsDue;
-    private int _stamp;
-    private bool _dispatching;
-    private bool _exitsPending;
 
-    internal PhysicsWorld(GameEngine engine) => _engine = engine;
+    internal PhysicsWorld(EngineTime time, HookDispatch hooks)
+    {
+        _time = time;
+        _triggers = new TriggerTracker(hooks);
+    }
 
     /// <summary>Fixed steps run since the engine started.</summary>
     public long StepCount { get; private set; }
@@ -40,28 +38,45 @@ public sealed class PhysicsWorld
     public int BodyCount => _colliders.Count;
 
     /// <summary>Overlaps currently reported.</summary>
-    public int OverlapCount => _pairs.Count;
+    public int OverlapCount => _triggers.Count;
 
-    internal void Advance()
+    /// <summary>How many steps to run this frame; those a stall would pile up beyond the cap are dropped.</summary>
+    internal int TakeDueSteps()
     {
-        var target = (long)Math.Floor((_engine.Time.TimeAsDouble + GameEngine.TimeEpsilon) / StepSeconds);
+        var target = (long)Math.Floor((_time.TimeAsDouble + GameEngine.TimeEpsilon) / StepSeconds);
         if (target - _stepsDue > MaxStepsPerFrame)
         {
             _stepsDue = target - MaxStepsPerFrame;
         }
-        while (_stepsDue < target)
+        var steps = (int)Math.Max(0, target - _stepsDue);
+        _stepsDue += steps;
+        return steps;
+    }
+
+    internal void Step()
+    {
+        StepCount++;
+        foreach (var c in _colliders)
         {
-            _stepsDue++;
-            StepCount++;
-            Step();
+            BodySync.ToBody(c);
         }
+        _world.Step((float)StepSeconds);
+        foreach (var c in _colliders)
+        {
+            if (c.IsDynamic)
+            {
+                BodySync.FromBody(c);
+            }
+        }
+        _triggers.Collect(_world);
+        _triggers.Dispatch();
     }
 
     internal void Enable(Collider2D collider)
     {
         if (collider.PhysicsBody is { } existing)
         {
-            SyncToBody(collider);
+            BodySync.ToBody(collider);
             existing.Enabled = true;
             _colliders.Add(collider);
             return;
@@ -72,29 +87,7 @@ public sealed class PhysicsWorld
         {
             body2D.Collider = collider;
         }
-        var position = collider.Transform.Position.ToVec2();
-        var rotation = collider.Transform.Rotation;
-        var body = _world.CreateBody(ToMetres(position), Radians(rotation), AetherKind(collider));
-        body.IgnoreGravity = true;
-        body.SleepingAllowed = false;
-        body.FixedRotation = true;
-        collider.AddShape(body, MetresPerUnit);
-        foreach (var fixture in body.FixtureList)
-        {
-            fixture.IsSensor = true;
-            fixture.Tag = collider;
-            fixture.CollisionCategories = collider.IsTrigger ? TriggerCategory : SolidCategory;
-            fixture.CollidesWith = collider.IsTrigger ? SolidCategory : TriggerCategory;
-        }
-        if (body2D is { BodyType: BodyKind.Dynamic })
-        {
-            var (sin, cos) = MathF.SinCos(Radians(rotation));
-            var v = body2D.InitialVelocity;
-            body.LinearVelocity = ToMetres(new Vec2((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos)));
-        }
-        collider.PhysicsBody = body;
-        collider.LastSyncedPosition = position;
-        collider.LastSyncedRotation = rotation;
+        BodySync.Create(_world, collider);
         _colliders.Add(collider);
     }
 
@@ -104,7 +97,7 @@ public sealed class PhysicsWorld
         {
             return;
         }
-        EndOverlaps(collider, requireBothStatic: false);
+        _triggers.End(collider, requireBothStatic: false);
         body.Enabled = false;
     }
 
@@ -128,208 +121,11 @@ public sealed class PhysicsWorld
         {
             return;
         }
-        body.BodyType = AetherKind(collider);
+        body.BodyType = BodySync.AetherKind(collider);
         if (!collider.IsDynamic)
         {
             body.LinearVelocity = AVector2.Zero;
-            EndOverlaps(collider, requireBothStatic: true);
+            _triggers.End(collider, requireBothStatic: true);
         }
-    }
-
-    private void Step()
-    {
-        foreach (var c in _colliders)
-        {
-            SyncToBody(c);
-        }
-        _world.Step((float)StepSeconds);
-        foreach (var c in _colliders)
-        {
-            if (c.IsDynamic)
-            {
-                var p = c.PhysicsBody!.Position;
-                var position = new Vec2(p.X / MetresPerUnit, p.Y / MetresPerUnit);
-                c.Transform.Position = position.ToVec3();
-                c.LastSyncedPosition = c.Transform.Position.ToVec2();
-            }
-        }
-        CollectOverlaps();
-        DispatchTriggers();
-    }
-
-    private void CollectOverlaps()
-    {
-        _stamp++;
-        var head = _world.ContactList;
-        for (var contact = head.Next; contact != head; contact = contact.Next)
-        {
-            if (!contact.IsTouching || !contact.Enabled)
-            {
-                continue;
-            }
-            if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b)
-            {
-                continue;
-            }
-            // Keep the trigger first so a pair is always stored the same way round.
-            if (!a.IsTrigger)
-            {
-                (a, b) = (b, a);
-            }
-            var index = FindPair(a, b);
-            if (index < 0)
-            {
-                _pairs.Add(new TriggerPair(a, b) { Stamp = _stamp, IsNew = true });
-            }
-            else if (!_pairs[index].Ended)
-            {
-                var pair = _pairs[index];
-                pair.Stamp = _stamp;
-                _pairs[index] = pair;
-            }
-        }
-    }
-
-    private void DispatchTriggers()
-    {
-        _dispatching = true;
-        try
-        {
-            for (var i = 0; i < _pairs.Count; i++)
-            {
-                var pair = _pairs[i];
-                if (pair.Ended)
-                {
-                    continue;
-                }
-                if (pair.Stamp != _stamp)
-                {
-                    pair.Ended = true;
-                    _pairs[i] = pair;
-                    _exitsPending = true;
-                    continue;
-                }
-                if (pair.IsNew)
-                {
-                    pair.IsNew = false;
-                    _pairs[i] = pair;
-                    Notify(pair, Hook.TriggerEnter, i);
-                }
-                Notify(pair, Hook.TriggerStay, i);
-            }
-        }
-        finally
-        {
-            _dispatching = false;
-        }
-        FlushExits();
-    }
-
-    private void Notify(TriggerPair pair, Hook hook, int index)
-    {
-        NotifySide(pair.A, pair.B, hook, index);
-        NotifySide(pair.B, pair.A, hook, index);
-    }
-
-    private void NotifySide(Collider2D self, Collider2D other, Hook hook, int index)
-    {
-        var components = self.Object.ComponentList;
-        for (var i = 0; i < components.Count; i++)
-        {
-            // A hook earlier in this dispatch may have ended the overlap; its exit is reported instead.
-            if (index >= 0 && _pairs[index].Ended && hook != Hook.TriggerExit)
-            {
-                return;
-            }
-            var c = components[i];
-            if (c.IsActiveAndEnabled && c.Created)
-            {
-                _engine.CallHook(c, hook, other);
-            }
-        }
-    }
-
-    private void EndOverlaps(Collider2D collider, bool requireBothStatic)
-    {
-        for (var i = 0; i < _pairs.Count; i++)
-        {
-            var pair = _pairs[i];
-            if (pair.Ended || (pair.A != collider && pair.B != collider))
-            {
-                continue;
-            }
-            if (requireBothStatic && (pair.A.IsDynamic || pair.B.IsDynamic))
-            {
-                continue;
-            }
-            pair.Ended = true;
-            _pairs[i] = pair;
-            _exitsPending = true;
-        }
-        if (!_dispatching)
-        {
-            FlushExits();
-        }
-    }
-
-    private void FlushExits()
-    {
-        while (_exitsPending)
-        {
-            _exitsPending = false;
-            for (var i = 0; i < _pairs.Count; i++)
-            {
-                var pair = _pairs[i];
-                if (!pair.Ended)
-                {
-                    continue;
-                }
-                _pairs.RemoveAt(i--);
-                if (!pair.IsNew)
-                {
-                    NotifySide(pair.A, pair.B, Hook.TriggerExit, -1);
-                    NotifySide(pair.B, pair.A, Hook.TriggerExit, -1);
-                }
-            }
-        }
-    }
-
-    private int FindPair(Collider2D a, Collider2D b)
-    {
-        for (var i = 0; i < _pairs.Count; i++)
-        {
-            if (_pairs[i].A == a && _pairs[i].B == b)
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
-
-    private void SyncToBody(Collider2D c)
-    {
-        var position = c.Transform.Position.ToVec2();
-        var rotation = c.Transform.Rotation;
-        if (position != c.LastSyncedPosition || rotation != c.LastSyncedRotation)
-        {
-            c.PhysicsBody!.SetTransform(ToMetres(position), Radians(rotation));
-            c.LastSyncedPosition = position;
-            c.LastSyncedRotation = rotation;
-        }
-    }
-
-    private static BodyType AetherKind(Collider2D c) => c.IsDynamic ? BodyType.Dynamic : BodyType.Static;
-
-    private static AVector2 ToMetres(Vec2 v) => new(v.X * MetresPerUnit, v.Y * MetresPerUnit);
-
-    private static float Radians(float degrees) => degrees * (MathF.PI / 180f);
-
-    private record struct TriggerPair(Collider2D A, Collider2D B)
-    {
-        public int Stamp { get; set; }
-
-        public bool IsNew { get; set; }
-
-        public bool Ended { get; set; }
     }
 }

@@ -6,19 +6,27 @@ using ArrowDuel.Platform.Logging;
 namespace ArrowDuel.Platform.Storage;
 
 /// <summary>
-/// Integers stored by key in a small JSON file that survives restarts. Every change is written at once and
-/// atomically (a temporary file in the same folder, flushed to disk, then moved over the old one), so the
-/// file on disk is always the old version or the new one. Values of other kinds in the file are kept as they are.
+/// Integers stored by key in a small JSON file that survives restarts. Every change is written at once through
+/// <see cref="AtomicFile"/>, so the file on disk is always the old version or the new one and a game killed right
+/// after a change still has it. Forcing the file to the disk itself (fsync, milliseconds) waits for
+/// <see cref="Save"/>, which the engine calls at shutdown. Values of other kinds in the file are kept as they
+/// are. Only a regular file is read or replaced: anything else in its place, or a file that cannot be read, is
+/// left alone and the settings last for the run.
 /// </summary>
 public sealed class SettingsStore
 {
+    /// <summary>Larger than any settings file the game writes by far; a bigger one is taken as corrupt.</summary>
+    public const int MaxBytes = 1024 * 1024;
+
     private static readonly JsonWriterOptions Indented = new() { Indented = true };
-    private static readonly JsonDocumentOptions StrictParse = new() { AllowDuplicateProperties = false };
     private readonly GameLog _log;
     private readonly HashSet<string> _warned = [];
     private JsonObject _values = [];
     private bool _dirty;
+    // Written, but perhaps only as far as the system's cache.
+    private bool _unsynced;
     private bool _mayWrite = true;
+    private bool _saveFailing;
 
     public SettingsStore(string path, GameLog log)
     {
@@ -29,54 +37,59 @@ public sealed class SettingsStore
 
     public string Path { get; }
 
-    /// <summary>The default file: "settings.json" in the game's folder under the user's config folder.</summary>
-    public static string DefaultPath() => System.IO.Path.Combine(
-        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create),
-        "ArrowDuel",
+    /// <summary>
+    /// The default file: "settings.json" in the game's folder under the user's config folder. The folder is
+    /// not made here: where it cannot be, the store says so and the game still starts.
+    /// </summary>
+    public static string DefaultPath(string folderName) => System.IO.Path.Combine(
+        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+        folderName,
         "settings.json");
 
     public bool HasKey(string key) => TryGet(key, out _);
 
-    /// <summary>The stored integer, or <paramref name="fallback"/> when the key holds none.</summary>
+    /// <summary>The stored integer, or <paramref name="fallback"/> when the key holds none (a value of another kind is warned about once).</summary>
     public int GetInt(string key, int fallback = 0) => TryGet(key, out var v) ? v : fallback;
 
-    /// <summary>Stores an integer and writes the file.</summary>
+    /// <summary>Stores an integer and writes the file, unless it already holds that value.</summary>
     public void SetInt(string key, int value)
     {
+        if (!_dirty && TryGet(key, out var stored) && stored == value)
+        {
+            return;
+        }
         _values[key] = value;
         _dirty = true;
-        Save();
+        Write(durable: false);
     }
 
-    /// <summary>Writes pending changes; a failure is logged once per reason and retried on the next write.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes pending changes, and makes sure the last write is on the disk itself; a failure is logged once
+    /// until a write succeeds again, and retried on the next write.
+    /// </summary>
+    public void Save() => Write(durable: true);
+
+    private void Write(bool durable)
     {
-        if (!_dirty)
+        if ((!_dirty && !(durable && _unsynced)) || !_mayWrite)
         {
             return;
         }
-        if (!_mayWrite)
-        {
-            WarnOnce("settings are kept for this run only: the settings file could not be read, so it is left untouched");
-            return;
-        }
-        var folder = System.IO.Path.GetDirectoryName(Path)!;
-        var temp = System.IO.Path.Combine(folder, $".{System.IO.Path.GetFileName(Path)}.{Environment.ProcessId}.tmp");
         try
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(ToUtf8(_values));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, Path, overwrite: true);
+            AtomicFile.Replace(Path, ToUtf8(_values), durable);
             _dirty = false;
+            _unsynced = !durable;
+            _saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
-            WarnOnce($"cannot save settings to {Path}: {e.Message}");
+            // Each write uses a new temporary name, so the message differs every time: say it once per outage.
+            if (!_saveFailing)
+            {
+                _log.Warning($"cannot save settings to {Path}: {e.Message}");
+            }
+            _saveFailing = true;
         }
     }
 
@@ -94,60 +107,90 @@ public sealed class SettingsStore
     private bool TryGet(string key, out int value)
     {
         value = 0;
-        return _values[key] is JsonValue v && v.TryGetValue(out value);
+        var node = _values[key];
+        if (node is null && !_values.ContainsKey(key))
+        {
+            return false;
+        }
+        if (node is JsonValue v && v.TryGetValue(out value))
+        {
+            return true;
+        }
+        WarnOnce($"settings file {Path}: \"{key}\" holds {Describe(node)}, not a whole number from {int.MinValue} to {int.MaxValue}; using the default");
+        return false;
     }
 
     private void Load()
     {
-        if (Directory.Exists(Path))
+        AtomicFile.RemoveLeftovers(Path);
+        var read = RegularFile.Read(Path, MaxBytes);
+        if (read.Succeeded)
         {
-            _mayWrite = false;
-            WarnOnce($"settings file {Path} is a folder; starting with no stored settings");
-            return;
+            try
+            {
+                _values = StrictJson.ParseObject(read.Bytes);
+            }
+            catch (JsonException e)
+            {
+                KeepAside(e.Message);
+            }
         }
-        if (!File.Exists(Path))
+        else if (read.TooLarge)
         {
-            return;
+            KeepAside($"larger than {MaxBytes / 1024} KB");
         }
-        byte[] bytes;
+        else if (read.Error is { } error)
+        {
+            RunOnly($"cannot read settings file {Path}: {error}");
+        }
+        else if (read.Kind != FileKind.Missing)
+        {
+            RunOnly($"settings file {Path} is {RegularFile.Describe(read.Kind)}, not a regular file, so it is left alone");
+        }
+        else
+        {
+            MakeFolder();
+        }
+    }
+
+    private void MakeFolder()
+    {
+        var folder = System.IO.Path.GetDirectoryName(AtomicFile.Target(Path))!;
         try
         {
-            bytes = File.ReadAllBytes(Path);
+            Directory.CreateDirectory(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _mayWrite = false;
-            WarnOnce($"cannot read settings file {Path}: {e.Message}; starting with no stored settings");
-            return;
-        }
-        try
-        {
-            // Duplicate keys would otherwise surface later, from the first read of a value.
-            _values = JsonNode.Parse(bytes, documentOptions: StrictParse) as JsonObject ?? throw new JsonException("the file does not hold an object");
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
-        {
-            KeepAside(e.Message);
+            RunOnly($"cannot make the settings folder {folder}: {e.Message}");
         }
     }
 
     private void KeepAside(string reason)
     {
-        var aside = Path + ".corrupt";
+        // A link's target is what is broken: it is moved, so the link finds the new file in its place.
+        var target = AtomicFile.Target(Path);
+        var aside = target + ".corrupt";
         for (var n = 1; File.Exists(aside); n++)
         {
-            aside = $"{Path}.corrupt{n}";
+            aside = $"{target}.corrupt{n}";
         }
         try
         {
-            File.Move(Path, aside);
+            File.Move(target, aside);
             WarnOnce($"settings file {Path} is corrupt ({reason}); kept it as {aside} and started with no stored settings");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _mayWrite = false;
-            WarnOnce($"settings file {Path} is corrupt ({reason}) and cannot be moved aside ({e.Message}); starting with no stored settings");
+            RunOnly($"settings file {Path} is corrupt ({reason}) and cannot be moved aside ({e.Message})");
         }
+    }
+
+    /// <summary>One warning, and the file is never written this run: what the player chooses lasts until they quit.</summary>
+    private void RunOnly(string problem)
+    {
+        _mayWrite = false;
+        WarnOnce($"{problem.TrimEnd('.')}; starting with no stored settings, and settings are kept for this run only");
     }
 
     private void WarnOnce(string text)
@@ -158,15 +201,15 @@ public sealed class SettingsStore
         }
     }
 
-    private static void TryDelete(string path)
+    private static string Describe(JsonNode? node) => node switch
     {
-        try
+        null => "null",
+        JsonValue v => v.GetValueKind() switch
         {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The temporary file is ours and harmless if it stays.
-        }
-    }
+            JsonValueKind.String => "text",
+            _ => v.ToJsonString(),
+        },
+        JsonArray => "a list",
+        _ => "an object",
+    };
 }

@@ -1,5 +1,6 @@
 using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Input;
+using ArrowDuel.Platform.Logging;
 
 namespace ArrowDuel.Platform.UI;
 
@@ -7,22 +8,33 @@ namespace ArrowDuel.Platform.UI;
 /// Turns this frame's input into button presses and clicks: pointer presses and releases over the topmost
 /// button, clicks by object name from input scripts, Space and Enter on the focused button, Tab and the
 /// arrow keys to move the focus. While a modal overlay is shown only its own buttons can be reached.
+/// Runs once per frame, after physics and before the first-frame and per-frame hooks.
 /// </summary>
-public sealed class UiSystem
+internal sealed class UiSystem
 {
-    private readonly GameEngine _engine;
-    private readonly List<Button> _buttons = [];
+    private readonly InputState _input;
+    private readonly ErrorReporter _errors;
+    private readonly GameLog _log;
+    private readonly ButtonFinder _finder;
+    private readonly FocusRing _focus;
     private Button? _pressed;
 
-    internal UiSystem(GameEngine engine) => _engine = engine;
+    internal UiSystem(InputState input, ObjectTree tree, ErrorReporter errors, GameLog log)
+    {
+        _input = input;
+        _errors = errors;
+        _log = log;
+        _finder = new ButtonFinder(tree);
+        _focus = new FocusRing(_finder);
+    }
 
     /// <summary>The button Space and Enter press; null when none can take the focus.</summary>
-    public Button? Focused { get; private set; }
+    public Button? Focused => _focus.Focused;
 
     /// <summary>Whether the keyboard moved the focus since the pointer was last used (the focus ring is shown then).</summary>
-    public bool KeyboardFocusVisible { get; private set; }
+    public bool KeyboardFocusVisible => _focus.Visible;
 
-    public void Focus(Button? button) => Focused = button;
+    public void Focus(Button? button) => _focus.Focused = button;
 
     internal void Invoke(Button button)
     {
@@ -35,92 +47,69 @@ public sealed class UiSystem
             }
             catch (Exception e)
             {
-                _engine.Errors.Report(e, button.Object, button, "onClick");
+                _errors.Report(e, button.Object, button, "onClick");
             }
         }
     }
 
     internal void Dispatch()
     {
-        var input = _engine.Input;
+        var input = _input;
         UpdateHover(input.PointerPosition);
         if (input.PointerEvents.Count == 0 && input.NamedClicks.Count == 0 && input.KeysDown.Count == 0)
         {
             return;
         }
-        CollectButtons();
+        _finder.Collect();
         foreach (var e in input.PointerEvents)
         {
-            KeyboardFocusVisible = false;
+            _focus.Visible = false;
             if (e.IsPress)
             {
-                Press(HitTest(e.Position));
+                Press(_finder.HitTest(e.Position));
             }
             else
             {
-                Release(HitTest(e.Position));
+                Release(_finder.HitTest(e.Position));
             }
         }
         foreach (var name in input.NamedClicks)
         {
-            var button = FindByName(name);
+            var button = _finder.FindByName(name);
             if (button is null)
             {
-                _engine.Log.Warning($"input: no active button named '{name}' to click");
+                _log.Warning($"input: no active button named '{name}' to click");
                 continue;
             }
             Press(button);
             Release(button);
         }
         HandleKeys(input);
-        _buttons.Clear();
+        _finder.Clear();
     }
 
     private void HandleKeys(InputState input)
     {
-        if (!IsReachable(Focused))
-        {
-            Focused = null;
-        }
+        _focus.DropUnreachable();
         foreach (var key in input.KeysDown)
         {
             switch (key)
             {
                 case Key.Space or Key.Enter:
-                    Focused ??= FirstReachable();
-                    if (Focused is { } focused)
+                    if (_focus.Current() is { } focused)
                     {
                         Press(focused);
                         Release(focused);
                     }
                     break;
                 case Key.Tab or Key.Right or Key.Down:
-                    MoveFocus(+1);
+                    _focus.Move(+1);
                     break;
                 case Key.Left or Key.Up:
-                    MoveFocus(-1);
+                    _focus.Move(-1);
                     break;
                 default:
                     break;
-            }
-        }
-    }
-
-    private void MoveFocus(int step)
-    {
-        if (_buttons.Count == 0)
-        {
-            return;
-        }
-        KeyboardFocusVisible = true;
-        var at = Focused is null ? (step > 0 ? -1 : 0) : _buttons.IndexOf(Focused);
-        for (var n = 0; n < _buttons.Count; n++)
-        {
-            at = (at + step + _buttons.Count) % _buttons.Count;
-            if (_buttons[at].Interactable && _buttons[at].Focusable)
-            {
-                Focused = _buttons[at];
-                return;
             }
         }
     }
@@ -161,119 +150,14 @@ public sealed class UiSystem
         {
             return;
         }
-        CollectButtons();
-        var top = HitTest(pointer.Value);
-        foreach (var b in _buttons)
-        {
-            b.IsHovered = b == top;
-        }
-        _buttons.Clear();
-    }
-
-    private Button? HitTest(Vec2 point)
-    {
-        for (var i = _buttons.Count - 1; i >= 0; i--)
-        {
-            if (_buttons[i].Interactable && Contains(_buttons[i].Object, point))
-            {
-                return _buttons[i];
-            }
-        }
-        return null;
-    }
-
-    private Button? FindByName(string name)
-    {
-        foreach (var b in _buttons)
-        {
-            if (b.Object.Name == name)
-            {
-                return b;
-            }
-        }
-        return null;
-    }
-
-    /// <summary>
-    /// Where the focus goes when it has none: the topmost button that asks for it (a result panel's over the
-    /// game's own), else the first that can take it.
-    /// </summary>
-    private Button? FirstReachable()
-    {
-        Button? first = null;
-        for (var i = _buttons.Count - 1; i >= 0; i--)
-        {
-            var b = _buttons[i];
-            if (!b.Interactable || !b.Focusable)
-            {
-                continue;
-            }
-            if (b.AutoFocus)
-            {
-                return b;
-            }
-            first = b;
-        }
-        return first;
-    }
-
-    private bool IsReachable(Button? button) => button is not null && _buttons.Contains(button);
-
-    /// <summary>Active buttons in drawing order, only the modal overlay's while one is shown.</summary>
-    private void CollectButtons()
-    {
-        _buttons.Clear();
+        _finder.Collect();
+        var top = _finder.HitTest(pointer.Value);
         // Indexed: this runs every frame the pointer is over the window, and a foreach over the read-only list would box.
-        var roots = _engine.Roots;
-        var modal = false;
-        for (var i = 0; i < roots.Count; i++)
+        var buttons = _finder.Buttons;
+        for (var i = 0; i < buttons.Count; i++)
         {
-            modal |= roots[i].Modal && roots[i].ActiveInHierarchy;
+            buttons[i].IsHovered = buttons[i] == top;
         }
-        for (var i = 0; i < roots.Count; i++)
-        {
-            if (!modal || roots[i].Modal)
-            {
-                Collect(roots[i]);
-            }
-        }
-    }
-
-    private void Collect(SceneObject obj)
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            return;
-        }
-        foreach (var c in obj.ComponentList)
-        {
-            if (c is Button b && b.IsActiveAndEnabled)
-            {
-                _buttons.Add(b);
-            }
-        }
-        for (var i = 0; i < obj.Transform.ChildCount; i++)
-        {
-            Collect(obj.Transform.GetChild(i).Object);
-        }
-    }
-
-    private static bool Contains(SceneObject obj, Vec2 point)
-    {
-        var t = obj.Transform;
-        var local = t.InverseTransformPoint(point);
-        var size = t.Size;
-        var left = -t.Pivot.X * size.X;
-        var bottom = -t.Pivot.Y * size.Y;
-        if (obj.TryGetComponent<Image>() is { Shape: ImageShape.Circle or ImageShape.Ring })
-        {
-            var cx = left + (size.X / 2f);
-            var cy = bottom + (size.Y / 2f);
-            var r = MathF.Min(size.X, size.Y) / 2f;
-            var dx = local.X - cx;
-            var dy = local.Y - cy;
-            return (dx * dx) + (dy * dy) <= r * r;
-        }
-        return local.X >= left && local.X <= left + size.X && local.Y >= bottom && local.Y <= bottom + size.Y;
+        _finder.Clear();
     }
 }

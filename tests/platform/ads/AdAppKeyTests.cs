@@ -1,4 +1,6 @@
 using ArrowDuel.Platform.Ads;
+using ArrowDuel.Platform.Storage;
+using ArrowDuel.Tests.Reliability;
 
 namespace ArrowDuel.Tests.Platform.Ads;
 
@@ -90,7 +92,41 @@ public sealed class AdAppKeyTests : IDisposable
     }
 
     [Theory]
+    [InlineData("a byte that is not UTF-8 in the key")]
+    [InlineData("a byte that is not UTF-8 in a name")]
+    [InlineData("larger than the cap")]
+    [InlineData("a folder")]
+    [InlineData("a FIFO")]
+    public void An_unusable_ads_file_is_a_warning_and_test_mode_and_never_stops_the_game(string fault)
+    {
+        var path = Path.Combine(_folder, "ads.json");
+        using var special = fault switch
+        {
+            "a byte that is not UTF-8 in the key" => Write([.. "{ \"appKey\": \"live-"u8, 0xFF, .. "12345678\" }"u8]),
+            "a byte that is not UTF-8 in a name" => Write([.. "{ \"app"u8, 0xFE, .. "Key\": 1, \"appKey\": \"live-12345678\" }"u8]),
+            "larger than the cap" => Write([.. "{ \"appKey\": \"live-12345678\", \"pad\": \""u8, .. Enumerable.Repeat((byte)'a', 1 << 20), .. "\" }"u8]),
+            "a folder" => SpecialFile.Make(FileKind.Folder, path),
+            _ => SpecialFile.Make(FileKind.Fifo, path),
+        };
+        using var t = EngineWithAdsFile(null, UnsetVariable());
+        t.StartScene(_ => { });
+        t.Host.RunFrame();
+        Assert.Null(t.Engine.Ads.MaskedAppKey);
+        var warning = Assert.Single(t.LogTexts("WARN"));
+        Assert.StartsWith("ads: settings file ", warning, StringComparison.Ordinal);
+        Assert.DoesNotContain("12345678", warning, StringComparison.Ordinal);
+
+        IDisposable? Write(byte[] bytes)
+        {
+            File.WriteAllBytes(path, bytes);
+            return null;
+        }
+    }
+
+    [Theory]
     [InlineData("abcdefgh1234", "****1234")]
+    [InlineData("abcdefgh\u001b[2J", "****\\x1b[2J")]
+    [InlineData("abcdefgh1\r\n\u009b", "****1\\x0d\\x0a\\x9b")]
     [InlineData("short", "****")]
     public void Masking_hides_all_but_the_last_four_characters_of_a_long_enough_key(string key, string masked)
     {

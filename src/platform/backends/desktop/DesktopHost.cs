@@ -52,7 +52,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
     }
 
     /// <summary>Opens the window; null after writing one line to <paramref name="stderr"/> when none can be had.</summary>
-    public static DesktopHost? Open(GameEngine engine, (int Width, int Height)? size, TextWriter stderr)
+    public static DesktopHost? Open(GameEngine engine, string title, (int Width, int Height)? size, TextWriter stderr)
     {
         // Skia draws into the window's own pixels: a GL texture in between only costs time under software GL.
         SDL_SetHint("SDL_FRAMEBUFFER_ACCELERATION", "0");
@@ -60,7 +60,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         SDL_SetHint("SDL_NO_SIGNAL_HANDLERS", "1");
         // The click that brings the window to the front is a click in the game too.
         SDL_SetHint("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1");
-        SDL_SetHint("SDL_APP_NAME", GameWindow.Title);
+        SDL_SetHint("SDL_APP_NAME", title);
         // The X11 window class and the Wayland app id: a desktop matches them to arrowduel.desktop for its icon.
         SDL_SetHint("SDL_APP_ID", "arrowduel");
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -73,7 +73,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
             stderr.WriteLine($"cannot open a window: {GameWindow.LastError}; run with --headless or in a desktop session");
             return null;
         }
-        var window = GameWindow.Open(size);
+        var window = GameWindow.Open(title, size);
         if (window is null)
         {
             stderr.WriteLine($"cannot open a window: {GameWindow.LastError}; run with --headless or in a desktop session");
@@ -81,12 +81,16 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
             return null;
         }
         var host = new DesktopHost(engine, window);
+        X11Faults.Install(engine, SDL_GetCurrentVideoDriver() ?? "");
         var pacing = host._vsync ? "by vsync" : string.Create(CultureInfo.InvariantCulture, $"to {1.0 / window.RefreshSeconds:F1} Hz by sleeping");
         engine.Log.Info($"window: {window.Size.Width}x{window.Size.Height} on {SDL_GetCurrentVideoDriver()}, frames paced {pacing}");
         return host;
     }
 
     public bool CloseRequested => _events.CloseRequested;
+
+    /// <summary>True once the window became unusable (destroyed from outside); the run ends with status 1.</summary>
+    public bool Failed => X11Faults.Failed;
 
     /// <summary>Where the canvas sits in the window this frame.</summary>
     internal Letterbox Box => _box;

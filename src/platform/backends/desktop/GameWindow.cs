@@ -9,7 +9,6 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 /// </summary>
 internal sealed unsafe class GameWindow : IDisposable
 {
-    public const string Title = "Arrow Duel";
     public const int MinWidth = 180;
     public const int MinHeight = 180;
     private const int DefaultWidth = 540;
@@ -23,11 +22,11 @@ internal sealed unsafe class GameWindow : IDisposable
     public static string LastError => SDL_GetError() is { Length: > 0 } e ? e : "unknown reason";
 
     /// <summary>Opens the window; <paramref name="size"/> null for the default portrait size. Null when refused.</summary>
-    public static GameWindow? Open((int Width, int Height)? size)
+    public static GameWindow? Open(string title, (int Width, int Height)? size)
     {
         var area = UsableArea();
         var (w, h) = StartSize(size, area.w, area.h);
-        var window = SDL_CreateWindow(Title, w, h, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
+        var window = SDL_CreateWindow(title, w, h, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
         if (window is null)
         {
             return null;

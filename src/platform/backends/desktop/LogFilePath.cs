@@ -1,9 +1,12 @@
 namespace ArrowDuel.Platform.Backends.Desktop;
 
-/// <summary>Where the window writes its log: the user's state folder on Linux, local app data elsewhere.</summary>
+/// <summary>
+/// Where the window writes its log: the user's state folder on Linux, local app data elsewhere. The folder is
+/// made when the file is opened, where a folder that cannot be made is one line and no log file.
+/// </summary>
 internal static class LogFilePath
 {
-    public static string Default()
+    public static string Default(string folderName, string fileName)
     {
         string folder;
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
@@ -15,8 +18,8 @@ internal static class LogFilePath
         }
         else
         {
-            folder = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+            folder = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         }
-        return Path.Combine(folder, "ArrowDuel", "arrowduel.log");
+        return Path.Combine(folder, folderName, fileName);
     }
 }

@@ -1,0 +1,49 @@
+using ArrowDuel.Platform.Input;
+using ArrowDuel.Platform.Logging;
+using ArrowDuel.Platform.Physics;
+using ArrowDuel.Platform.UI;
+
+namespace ArrowDuel.Platform.Core;
+
+/// <summary>
+/// One frame of the engine, in its fixed order: time (engine time by the frame's length, the unscaled clock
+/// by the real time that passed), the game's own input devices, fixed physics steps (each preceded by the
+/// first-frame hooks of components that have not had one, so a new object starts before its first trigger
+/// hook), UI events, first-frame and per-frame hooks, delayed calls and destructions, a scene load asked for,
+/// then the log. The host's frame loop runs it once per frame after filling the input.
+/// </summary>
+internal sealed class EngineFrame(
+    EngineTime time,
+    InputState input,
+    ObjectTree tree,
+    ComponentRegistry components,
+    PhysicsWorld physics,
+    UiSystem ui,
+    DelayedCalls delayedCalls,
+    DestroyQueue destroys,
+    SceneManager scenes,
+    GameLog log)
+{
+    /// <summary>Input devices of the game's own, called after time advances and before physics.</summary>
+    public event Action<InputState>? SyntheticInput;
+
+    public void Run(double seconds, double unscaledSeconds)
+    {
+        input.Captured = tree.HasActiveModal();
+        time.Advance(seconds, unscaledSeconds);
+        SyntheticInput?.Invoke(input);
+        for (var steps = physics.TakeDueSteps(); steps > 0; steps--)
+        {
+            components.RunStarts();
+            physics.Step();
+        }
+        ui.Dispatch();
+        components.RunStarts();
+        components.RunUpdates();
+        delayedCalls.RunDue();
+        destroys.RunDue();
+        scenes.ApplyPending();
+        components.Compact();
+        log.Flush();
+    }
+}

@@ -1,0 +1,52 @@
+using ArrowDuel.Platform.Ads;
+using ArrowDuel.Platform.Input;
+using ArrowDuel.Platform.Logging;
+using ArrowDuel.Platform.Storage;
+
+namespace ArrowDuel.Platform.Core;
+
+/// <summary>
+/// The services an engine is handed: clocks, log, random source, input, settings and the advertising key.
+/// <see cref="Create"/> builds them from the options, the only place that touches files and standard output
+/// at start; a test can build the same set with one service of its own. Runs once, before the engine exists.
+/// </summary>
+internal sealed class EngineServices
+{
+    public required EngineTime Time { get; init; }
+
+    public required GameLog Log { get; init; }
+
+    public required RandomSource Random { get; init; }
+
+    public required InputState Input { get; init; }
+
+    public required SettingsStore Settings { get; init; }
+
+    /// <summary>The advertising application key, masked; null runs the stand-in in test mode.</summary>
+    public string? MaskedAdAppKey { get; init; }
+
+    public static EngineServices Create(EngineOptions options)
+    {
+        var time = new EngineTime();
+        var log = new GameLog(() => time.TimeAsDouble, options.LogLevel);
+        if (options.LogOutputs.Count == 0)
+        {
+            log.AddStandardOutput();
+        }
+        foreach (var output in options.LogOutputs)
+        {
+            log.AddOutput(output);
+        }
+        var settings = new SettingsStore(options.SettingsPath ?? SettingsStore.DefaultPath(options.FolderName), log);
+        var adsFile = Path.Combine(Path.GetDirectoryName(settings.Path)!, AdAppKey.FileName);
+        return new EngineServices
+        {
+            Time = time,
+            Log = log,
+            Random = new RandomSource(options.Seed),
+            Input = new InputState(),
+            Settings = settings,
+            MaskedAdAppKey = AdAppKey.FindMasked(adsFile, options.Ads.AppKeyVariable, log),
+        };
+    }
+}

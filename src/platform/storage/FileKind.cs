@@ -1,0 +1,13 @@
+namespace ArrowDuel.Platform.Storage;
+
+/// <summary>What a path names, after following symbolic links.</summary>
+public enum FileKind
+{
+    Missing,
+    Regular,
+    Folder,
+    Device,
+    Fifo,
+    Socket,
+    Other,
+}

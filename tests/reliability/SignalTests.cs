@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using ArrowDuel.Platform.App;
+using ArrowDuel.Tests.Window;
+
+namespace ArrowDuel.Tests.Reliability;
+
+/// <summary>SIGINT and SIGTERM whatever the frame loop is doing: stopped at the next frame, stuck, or sent twice.</summary>
+public sealed partial class SignalTests : IDisposable
+{
+    private const int SigTerm = 15;
+    private readonly string _folder = Directory.CreateTempSubdirectory("arrowduel-signal-").FullName;
+
+    [Theory]
+    [InlineData(PosixSignal.SIGTERM, 143)]
+    [InlineData(PosixSignal.SIGINT, 130)]
+    public async Task A_loop_stuck_past_the_grace_period_is_ended_with_one_line(PosixSignal signal, int status)
+    {
+        var stderr = new StringWriter();
+        var ended = new TaskCompletionSource<int>();
+        using var signals = new QuitSignals(stderr, TimeSpan.FromMilliseconds(200), ended.SetResult);
+        signals.Receive(signal);
+        Assert.Equal(signal.ToString(), signals.Received);
+        Assert.Equal(status, await ended.Task.WaitAsync(TimeSpan.FromSeconds(20)));
+        Assert.Equal($"arrowduel: {signal} received, but the game did not stop within 0.2 s: ending it", stderr.ToString().Trim());
+    }
+
+    [Fact]
+    public async Task A_second_signal_ends_the_process_at_once()
+    {
+        var stderr = new StringWriter();
+        var ended = new TaskCompletionSource<int>();
+        using var signals = new QuitSignals(stderr, TimeSpan.FromHours(1), ended.SetResult);
+        signals.Receive(PosixSignal.SIGINT);
+        Assert.False(ended.Task.IsCompleted);
+        signals.Receive(PosixSignal.SIGINT);
+        Assert.Equal(130, await ended.Task.WaitAsync(TimeSpan.FromSeconds(1)));
+        Assert.Equal("arrowduel: SIGINT received again: ending at once", stderr.ToString().Trim());
+    }
+
+    [Fact]
+    public async Task A_loop_that_stops_in_time_is_never_cut_short()
+    {
+        var ended = new TaskCompletionSource<int>();
+        var signals = new QuitSignals(new StringWriter(), TimeSpan.FromMilliseconds(200), ended.SetResult);
+        signals.Receive(PosixSignal.SIGTERM);
+        signals.Dispose();
+        await Task.Delay(600);
+        Assert.False(ended.Task.IsCompleted);
+    }
+
+    [Fact]
+    public async Task With_standard_output_a_pipe_nobody_reads_SIGTERM_still_ends_the_run_cleanly()
+    {
+        var start = new ProcessStartInfo("dotnet", [GameProcess.GameDll(), "--headless", "--scene", "main", "--autoplay", "--settings", Path.Combine(_folder, "settings.json")])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var game = Process.Start(start)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        // Never read: the pipe fills within a second of play, and the game goes on playing.
+        await Task.Delay(TimeSpan.FromSeconds(6));
+        Assert.False(game.HasExited);
+        Assert.Equal(0, Kill(game.Id, SigTerm));
+        var exited = game.WaitForExit(TimeSpan.FromSeconds(30));
+        if (!exited)
+        {
+            game.Kill();
+        }
+        Assert.True(exited, "SIGTERM did not end the game");
+        Assert.Equal(0, game.ExitCode);
+        Assert.Matches(@"^arrowduel: \d+ log lines to standard output were dropped: it did not take them fast enough\s*$", await stderr);
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int Kill(int pid, int signal);
+}
