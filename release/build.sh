@@ -25,7 +25,8 @@ mkdir -p "$out"
 for rid in "${rids[@]}"; do
   name="arrowduel-$version-$rid"
   stage="$out/stage/$name"
-  rm -rf "$stage"
+  # A failed build leaves no archive behind, so nothing tests or ships the one before it.
+  rm -rf "$stage" "$out/$name.tar.gz" "$out/$name.zip"
   case "$rid" in
     linux-*) kind=(-p:PublishAot=true) ;;
     # Trimmed like the AOT build (the same analysis passes), which takes the file from 75 MB to 20 MB.
@@ -48,7 +49,7 @@ for rid in "${rids[@]}"; do
       (cd "$out/stage" && tar -czf "../$name.tar.gz" "$name")
       ;;
     osx-*) (cd "$out/stage" && tar -czf "../$name.tar.gz" "$name") ;;
-    win-*) rm -f "$out/$name.zip"; zip_folder "$out/stage" "$name" "$PWD/$out/$name.zip" ;;
+    win-*) zip_folder "$out/stage" "$name" "$PWD/$out/$name.zip" ;;
   esac
 done
 ls -l "$out"/*.tar.gz "$out"/*.zip 2>/dev/null || true
