@@ -30,11 +30,13 @@ public sealed class AnimatorTests
         animator.SetBool("win", true);
 
         var peak = 0f;
-        t.Host.RunUntil(() =>
-        {
-            peak = MathF.Max(peak, animator.Transform.LocalScale.X);
-            return popper!.Calls > 0;
-        }, 60);
+        Assert.True(t.Host.RunUntil(
+            () =>
+            {
+                peak = MathF.Max(peak, animator.Transform.LocalScale.X);
+                return popper!.Calls > 0;
+            },
+            60));
 
         Assert.Equal("pop", animator.CurrentState);
         Assert.InRange(peak, 2.9f, 3f);

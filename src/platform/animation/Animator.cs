@@ -26,10 +26,17 @@ public sealed class Animator : Component
 
     public string? CurrentState { get; private set; }
 
+    /// <summary>
+    /// Raised on every <see cref="SetBool"/> call, also when the value does not change, so observers can count
+    /// the calls (each hit sets a launcher's "popup", however quickly hits follow each other).
+    /// </summary>
+    public event Action<string, bool>? BoolSet;
+
     public void SetBool(string name, bool value)
     {
         _parameters[name] = value;
         Wake();
+        BoolSet?.Invoke(name, value);
     }
 
     public bool GetBool(string name) => _parameters.TryGetValue(name, out var v) && v;

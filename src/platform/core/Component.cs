@@ -43,6 +43,10 @@ public abstract class Component
 
     public SettingsStore Settings => Engine.Settings;
 
+    public SettingsStore Preferences => Engine.Preferences;
+
+    public SettingsStore Stats => Engine.Stats;
+
     public SceneManager Scenes => Engine.Scenes;
 
     public AdvertisingSdk Ads => Engine.Ads;

@@ -34,6 +34,8 @@ public sealed class GameEngine : IDisposable
         Random = services.Random;
         Input = services.Input;
         Settings = services.Settings;
+        Preferences = services.Preferences;
+        Stats = services.Stats;
         Errors = new ErrorReporter(Log);
         Hooks = new HookDispatch(Errors);
         Components = new ComponentRegistry(Hooks);
@@ -58,6 +60,12 @@ public sealed class GameEngine : IDisposable
     public InputState Input { get; }
 
     public SettingsStore Settings { get; }
+
+    /// <summary>The player's preferences ("preferences.json" beside the settings file).</summary>
+    public SettingsStore Preferences { get; }
+
+    /// <summary>Records of past duels ("stats.json" beside the settings file).</summary>
+    public SettingsStore Stats { get; }
 
     public SceneManager Scenes { get; }
 
@@ -172,6 +180,8 @@ public sealed class GameEngine : IDisposable
         // Everything is destroyed at shutdown, so references kept in class-wide fields count as absent afterwards.
         Lifecycle.DestroyAll(keepPersistent: false);
         Settings.Save();
+        Preferences.Save();
+        Stats.Save();
         Errors.Summarise();
         Log.Dispose();
     }

@@ -31,6 +31,17 @@ public sealed class Button : Component
 
     public bool IsPressed { get; internal set; }
 
+    /// <summary>
+    /// How long a press keeps the pressed look at least, seconds of unscaled time: a key press or a quick click
+    /// goes down and up within one frame and would otherwise never be seen pressed.
+    /// </summary>
+    public float PressedLookSeconds { get; set; } = 0.12f;
+
+    /// <summary>Whether the button should be drawn pressed: held down, or pressed a moment ago.</summary>
+    public bool LooksPressed => IsPressed || (IsAlive && Time.UnscaledTimeAsDouble < PressedLookUntil);
+
+    internal double PressedLookUntil { get; set; } = double.NegativeInfinity;
+
     public bool IsFocused => Engine.Ui.Focused == this;
 
     /// <summary>Presses the button as a pointer or key would: listeners run now, in order.</summary>

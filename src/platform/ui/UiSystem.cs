@@ -123,6 +123,7 @@ internal sealed class UiSystem
         }
         _pressed = button;
         button.IsPressed = true;
+        button.PressedLookUntil = button.Time.UnscaledTimeAsDouble + button.PressedLookSeconds;
         if (button.FireOnPress)
         {
             Invoke(button);
