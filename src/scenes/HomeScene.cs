@@ -1,5 +1,6 @@
 using ArrowDuel.Play;
 using ArrowDuel.Screens;
+using ArrowDuel.Sounds;
 
 namespace ArrowDuel.Scenes;
 
@@ -15,6 +16,7 @@ public static class HomeScene
         var options = e.CreateObject("BattleOptions").AddComponent<BattleOptionController>();
         SceneKit.Label(e, "Title", null, new Vec2(0f, 640f), "Choose your opponent", 84f, Palette.Ink, bold: true);
         SceneKit.Label(e, "Hint", null, new Vec2(0f, 550f), "Click a card, or use the arrow keys and Enter", 38f, Palette.Muted);
+        SoundButton.Build(e);
         // The last opponent picked keeps the keyboard focus, so Enter replays the same duel.
         var last = e.Settings.GetInt(StoredKeys.SelectedBattleOption, 0);
         for (var i = 0; i < Opponents.All.Length; i++)
@@ -27,6 +29,7 @@ public static class HomeScene
             {
                 b.HoverColor = Palette.Lane;
                 b.PressedColor = Palette.Night;
+                b.PressSound = GameSounds.Button;
                 b.AutoFocus = index == last || (i == 0 && (last < 0 || last >= Opponents.All.Length));
             });
             button.OnClick.AddListener(() => options.updateChoise(index));

@@ -1,6 +1,7 @@
 using ArrowDuel.Duel;
 using ArrowDuel.Play;
 using ArrowDuel.Screens;
+using ArrowDuel.Sounds;
 
 namespace ArrowDuel.Scenes;
 
@@ -22,6 +23,7 @@ public static class MainScene
         PingPong = true,
         Easing = Easing.EaseOut,
         Scale = (Vec2.One, new Vec2(1.35f, 1.35f)),
+        StartEvent = static launcher => launcher.GetComponent<AudioSource>().Play(),
         EndEvent = static launcher => launcher.GetComponent<ArrowLauncher>().disablePopUp(),
     };
 
@@ -62,7 +64,7 @@ public static class MainScene
         lockCover.FillMethod = FillMethod.Radial;
         SceneKit.Label(e, "Hint", null, new Vec2(0f, -880f), "Press when an arrow is in your ring  ·  Space / click", 34f, Palette.Muted);
 
-        var opponentLauncher = BuildLane(e, "Opponent", new Vec2(0f, 250f), Palette.Opponent, rotation: 180f, tuning.ZoneSize);
+        var opponentLauncher = BuildLane(e, "Opponent", new Vec2(0f, 250f), Palette.Opponent, rotation: 180f, tuning.ZoneSize, GameSounds.OpponentHit);
         opponentLauncher.AddComponent<OpponentArrowController>(c =>
         {
             c.arrow = arrow;
@@ -71,7 +73,7 @@ public static class MainScene
             c.startPos = new Vec2(LaneStart, 0f);
         });
 
-        var playerLauncher = BuildLane(e, "Player", new Vec2(0f, -270f), Palette.Player, rotation: 0f, tuning.ZoneSize);
+        var playerLauncher = BuildLane(e, "Player", new Vec2(0f, -270f), Palette.Player, rotation: 0f, tuning.ZoneSize, GameSounds.Hit);
         playerLauncher.AddComponent<ArrowController>(c =>
         {
             c.arrow = arrow;
@@ -79,6 +81,7 @@ public static class MainScene
             c.sliderProgressionController = bar;
             c.startPos = new Vec2(-LaneStart, 0f);
         });
+        tap.Object.AddComponent<MissSound>(m => m.Launcher = playerLauncher.GetComponent<ArrowController>());
         if (options.Autoplay)
         {
             playerLauncher.AddComponent<AutoPlayer>(a => a.reactionSeconds = options.ReactionMs / 1000f);
@@ -102,8 +105,8 @@ public static class MainScene
         });
         Feedback(e, stats, playerLauncher.Transform.Parent!, opponentLauncher.Transform.Parent!, tuning.ZoneSize);
 
-        var (winPanel, winHome) = ResultPanel(e, "WinPanel", "You win!", Palette.Gold, stats, won: true);
-        var (loosePanel, looseHome) = ResultPanel(e, "LoosePanel", "You lose", Palette.Opponent, stats, won: false);
+        var (winPanel, winHome) = ResultPanel(e, "WinPanel", "You win!", Palette.Gold, stats, won: true, GameSounds.Win);
+        var (loosePanel, looseHome) = ResultPanel(e, "LoosePanel", "You lose", Palette.Opponent, stats, won: false, GameSounds.Lose);
         var uiManager = ui.AddComponent<UiManager>(u =>
         {
             u.currentScoreText = score;
@@ -146,8 +149,11 @@ public static class MainScene
         label.Alignment = alignment;
     }
 
-    /// <summary>A lane (the arrows' parent) holding a mount holding the launcher, whose ring is the target zone.</summary>
-    private static SceneObject BuildLane(GameEngine e, string side, Vec2 position, ColorF color, float rotation, float zoneSize)
+    /// <summary>
+    /// A lane (the arrows' parent) holding a mount holding the launcher, whose ring is the target zone. The
+    /// launcher's popup plays its hit sound as it starts.
+    /// </summary>
+    private static SceneObject BuildLane(GameEngine e, string side, Vec2 position, ColorF color, float rotation, float zoneSize, string hitSound)
     {
         var lane = SceneKit.Shape(e, $"{side}Lane", null, position, new Vec2(1080f, 220f), Palette.Lane);
         SceneKit.Shape(e, "Track", lane.Transform, Vec2.Zero, new Vec2(1080f, 6f), Palette.Dusk);
@@ -165,6 +171,7 @@ public static class MainScene
             .State("popup", Popup)
             .Transition("idle", "popup", "popup", true)
             .Transition("popup", "idle", "popup", false));
+        obj.AddComponent<AudioSource>(s => s.Sound = hitSound);
         return obj;
     }
 
@@ -197,10 +204,18 @@ public static class MainScene
             p.duration = duration;
         });
 
-    /// <summary>The result card: title, grade, the player's own figures, a record note and the way home.</summary>
-    private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, string name, string title, ColorF accent, DuelStats stats, bool won)
+    /// <summary>
+    /// The result card: title, grade, the player's own figures, a record note and the way home. Inactive until
+    /// the round ends; it sounds the result as it appears.
+    /// </summary>
+    private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, string name, string title, ColorF accent, DuelStats stats, bool won, string sound)
     {
         var shade = SceneKit.Shape(e, name, null, Vec2.Zero, RectTransform.CanvasSize, Palette.Shade);
+        shade.Object.AddComponent<AudioSource>(s =>
+        {
+            s.Sound = sound;
+            s.PlayOnEnable = true;
+        });
         var card = SceneKit.Shape(e, "Card", shade.Transform, Vec2.Zero, new Vec2(900f, 1180f), Palette.Dusk, ImageShape.RoundedRectangle);
         card.CornerRadius = 48f;
         SceneKit.Label(e, "Title", card.Transform, new Vec2(0f, 470f), title, 120f, accent, bold: true);

@@ -28,8 +28,9 @@ public sealed class DuelTests
         Assert.False(run.Find("PlayerLauncher").ActiveInHierarchy);
         Assert.True(run.Find(panel).ActiveSelf);
         Assert.Single(run.Info, l => l == line);
-        // The result is logged before the round's advert is asked for.
-        Assert.Equal([line, "ads: show interstitial"], run.Test.LogLines.TakeLast(2).Select(l => l.Split(' ', 3)[2]));
+        // The result is logged before the round's advert is asked for (the result's sound plays in between).
+        var texts = run.Test.LogLines.Select(l => l.Split(' ', 3)[2]).Where(t => !t.StartsWith("sound: ", StringComparison.Ordinal));
+        Assert.Equal([line, "ads: show interstitial"], texts.TakeLast(2));
         Assert.Equal(-50f * Math.Sign(delta), run.Find("Avatar").Transform.AnchoredPosition.X, 3);
     }
 

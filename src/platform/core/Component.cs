@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using ArrowDuel.Platform.Ads;
+using ArrowDuel.Platform.Audio;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Physics;
@@ -52,6 +53,8 @@ public abstract class Component
     public AdvertisingSdk Ads => Engine.Ads;
 
     public DelayedCalls Tween => Engine.DelayedCalls;
+
+    public AudioService Audio => Engine.Audio;
 
     /// <summary>False once the component or its object has been destroyed.</summary>
     public bool IsAlive => _object is not null && !IsDestroyed && _object.IsAlive;

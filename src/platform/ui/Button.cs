@@ -27,6 +27,9 @@ public sealed class Button : Component
     /// <summary>The colour of the object's image while pressed.</summary>
     public ColorF? PressedColor { get; set; }
 
+    /// <summary>A registered sound played the moment the button goes down, whether or not the press ends in a click.</summary>
+    public string? PressSound { get; set; }
+
     public bool IsHovered { get; internal set; }
 
     public bool IsPressed { get; internal set; }
