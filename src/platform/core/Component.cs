@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using ArrowDuel.Platform.Ads;
 using ArrowDuel.Platform.Audio;
 using ArrowDuel.Platform.Input;
@@ -20,6 +21,8 @@ namespace ArrowDuel.Platform.Core;
 /// </list>
 /// An exception thrown by a hook is logged at error level with the object, component and hook; the frame goes on.
 /// </summary>
+// The engine looks up hooks and animation events by name, so an ahead-of-time build keeps every component's public methods.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
 public abstract class Component
 {
     private SceneObject? _object;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using ArrowDuel.Platform.Logging;
@@ -17,7 +18,7 @@ public sealed class SettingsStore
     /// <summary>Larger than any settings file the game writes by far; a bigger one is taken as corrupt.</summary>
     public const int MaxBytes = 1024 * 1024;
 
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    private static readonly JsonWriterOptions Indented = new() { Indented = true };
     private readonly GameLog _log;
     // Shared with the stores beside this one, so a folder that cannot be made is one warning, not one per file.
     private readonly HashSet<string> _warned;
@@ -93,7 +94,7 @@ public sealed class SettingsStore
         }
         try
         {
-            AtomicFile.Replace(Path, JsonSerializer.SerializeToUtf8Bytes(_values, Indented), durable);
+            AtomicFile.Replace(Path, ToUtf8(_values), durable);
             _dirty = false;
             _unsynced = !durable;
             _saveFailing = false;
@@ -107,6 +108,17 @@ public sealed class SettingsStore
             }
             _saveFailing = true;
         }
+    }
+
+    // Written node by node: the serializer's reflection path is not there in an ahead-of-time build.
+    private static ReadOnlySpan<byte> ToUtf8(JsonObject values)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, Indented))
+        {
+            values.WriteTo(writer);
+        }
+        return buffer.WrittenSpan;
     }
 
     private bool TryGet(string key, out int value)

@@ -68,6 +68,8 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         // The click that brings the window to the front is a click in the game too.
         SDL_SetHint("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1");
         SDL_SetHint("SDL_APP_NAME", title);
+        // The X11 window class and the Wayland app id: a desktop matches them to arrowduel.desktop for its icon.
+        SDL_SetHint("SDL_APP_ID", "arrowduel");
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             // No Wayland session: probing for one anyway only prints libwayland's complaint on standard error.
