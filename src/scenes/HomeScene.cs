@@ -4,7 +4,7 @@ using ArrowDuel.Sounds;
 
 namespace ArrowDuel.Scenes;
 
-/// <summary>The home scene ("home" from the splash, "Home" from a result panel): pick an opponent.</summary>
+/// <summary>The home scene ("home" from the splash, "Home" from a result panel): pick an opponent, or quit.</summary>
 public static class HomeScene
 {
     public const string Name = SceneNames.Home;
@@ -14,21 +14,23 @@ public static class HomeScene
     {
         SceneKit.Background(e, Palette.Night).AddComponent<CameraController>();
         var options = e.CreateObject("BattleOptions").AddComponent<BattleOptionController>();
-        SceneKit.Label(e, "Title", null, new Vec2(0f, 640f), "Choose your opponent", 84f, Palette.Ink, bold: true);
-        SceneKit.Label(e, "Hint", null, new Vec2(0f, 550f), "Click a card, or use the arrow keys and Enter", 38f, Palette.Muted);
+        SceneKit.Label(e, "Title", null, new Vec2(0f, 720f), "Choose your opponent", 84f, Palette.Ink, bold: true);
+        SceneKit.Label(e, "Hint", null, new Vec2(0f, 620f), "Click a card, or use the arrow keys and Enter", 38f, Palette.Muted);
+        SceneKit.Label(e, "Odds", null, new Vec2(0f, 545f), "All three are equally lucky: only their looks differ", 34f, Palette.Muted);
         SoundButton.Build(e);
         // The last opponent picked keeps the keyboard focus, so Enter replays the same duel.
         var last = e.Settings.GetInt(StoredKeys.SelectedBattleOption, 0);
         for (var i = 0; i < Opponents.All.Length; i++)
         {
             var look = Opponents.All[i];
-            var card = SceneKit.Shape(e, $"OpponentButton{i}", null, new Vec2(0f, 260f - (i * 430f)), new Vec2(820f, 380f), Palette.Dusk, ImageShape.RoundedRectangle);
+            var card = SceneKit.Shape(e, $"OpponentButton{i}", null, new Vec2(0f, 260f - (i * 410f)), new Vec2(820f, 370f), Palette.Dusk, ImageShape.RoundedRectangle);
             card.CornerRadius = 44f;
             var index = i;
             var button = card.Object.AddComponent<Button>(b =>
             {
                 b.HoverColor = Palette.Lane;
                 b.PressedColor = Palette.Night;
+                b.GuardSeconds = SceneKit.ScreenGuardSeconds;
                 b.PressSound = GameSounds.Button;
                 b.AutoFocus = index == last || (i == 0 && (last < 0 || last >= Opponents.All.Length));
             });
@@ -39,7 +41,10 @@ public static class HomeScene
             SceneKit.Label(e, "Call", card.Transform, new Vec2(170f, 20f), "Duel »", 44f, Palette.Muted);
             RecordLines(e, card.Transform, index);
         }
+        // The bottom row: the strict timing switch, and Quit (Escape keeps doing nothing here).
         StrictToggle(e);
+        var quit = SceneKit.TextButton(e, "QuitButton", null, new Vec2(340f, -860f), new Vec2(300f, 96f), "Quit", Palette.Muted);
+        quit.OnClick.AddListener(e.Quit);
     }
 
     /// <summary>Two lines under the card's call: the tally, then the bests.</summary>
@@ -58,7 +63,7 @@ public static class HomeScene
 
     private static void StrictToggle(GameEngine e)
     {
-        var button = SceneKit.TextButton(e, "StrictTimingToggle", null, new Vec2(0f, -868f), new Vec2(620f, 96f), "", Palette.Muted);
+        var button = SceneKit.TextButton(e, "StrictTimingToggle", null, new Vec2(-190f, -860f), new Vec2(600f, 96f), "", Palette.Muted);
         var caption = button.Object.Transform.GetChild(0).Object.GetComponent<Text>();
         button.Object.AddComponent<StrictTimingToggle>(t =>
         {

@@ -16,6 +16,9 @@ public static class MainScene
     public const float BarWidth = 900f;
     public const float LaneStart = 700f;
 
+    /// <summary>How long the result panel's Home ignores presses after it comes within reach.</summary>
+    public const float ResultGuardSeconds = 0.5f;
+
     public static readonly AnimationClip Popup = new()
     {
         Name = "popup",
@@ -58,6 +61,8 @@ public static class MainScene
             b.FireOnPress = true;
             b.AutoFocus = true;
             b.PressedColor = Palette.PlayerDark;
+            // Short enough for the first arrow, which comes a second in at the earliest.
+            b.GuardSeconds = SceneKit.ScreenGuardSeconds;
         });
         SceneKit.Label(e, "Caption", tap.Transform, Vec2.Zero, "TAP", 96f, Palette.Night, bold: true);
         var lockCover = SceneKit.Shape(e, "LockCover", tap.Transform, Vec2.Zero, new Vec2(380f, 380f), Palette.Locked, ImageShape.Circle);
@@ -117,7 +122,11 @@ public static class MainScene
         looseHome.OnClick.AddListener(uiManager.replay);
     }
 
-    /// <summary>The bar fills from the right; the avatar rides the fill's edge, 5 units of its container per hit.</summary>
+    /// <summary>
+    /// The bar is the player's colour from the left and the opponent's from the right: each player hit pushes
+    /// the meeting point right, so all green wins and all red loses. The avatar rides the meeting point; its
+    /// track is turned half a circle, because the bar's code moves it 5 of its units towards negative x per hit.
+    /// </summary>
     private static SliderProgressionController BuildBar(GameEngine e)
     {
         var track = SceneKit.Shape(e, "Bar", null, new Vec2(0f, 20f), new Vec2(BarWidth, 70f), Palette.Opponent, ImageShape.RoundedRectangle);
@@ -125,15 +134,18 @@ public static class MainScene
         var fill = SceneKit.Shape(e, "Fill", track.Transform, Vec2.Zero, new Vec2(BarWidth, 70f), Palette.Player, ImageShape.RoundedRectangle);
         fill.CornerRadius = 35f;
         fill.FillMethod = FillMethod.Horizontal;
-        fill.FillOrigin = FillOrigin.Right;
+        fill.FillOrigin = FillOrigin.Left;
         fill.FillAmount = 0.5f;
         // The avatar moves 100 of its container's units from empty to full, so the container is scaled to the bar.
         var avatarTrack = SceneKit.Box(e, "AvatarTrack", track.Transform, Vec2.Zero, new Vec2(100f, 20f));
         avatarTrack.Transform.LocalScale = new Vec2(BarWidth / 100f, BarWidth / 100f);
+        avatarTrack.Transform.LocalRotation = 180f;
         var avatar = SceneKit.Shape(e, "Avatar", avatarTrack.Transform, Vec2.Zero, new Vec2(14f, 14f), Palette.Ink, ImageShape.Circle);
         SceneKit.Shape(e, "AvatarCore", avatar.Transform, Vec2.Zero, new Vec2(9f, 9f), Palette.PlayerDark, ImageShape.Circle);
-        EndLabel(e, track.Transform, "WinEnd", "« WIN", Palette.Gold, TextAlignment.Left, -1f);
-        EndLabel(e, track.Transform, "LoseEnd", "LOSE »", Palette.Muted, TextAlignment.Right, +1f);
+        // Between the end captions: above the bar the avatar would cover it.
+        SceneKit.Label(e, "BarGoal", track.Transform, new Vec2(0f, -78f), "Fill the bar green to win", 34f, Palette.Muted, bold: true);
+        EndLabel(e, track.Transform, "PlayerEnd", "YOU »", Palette.Player, TextAlignment.Left, -1f);
+        EndLabel(e, track.Transform, "OpponentEnd", "« RIVAL", Palette.Opponent, TextAlignment.Right, +1f);
         return track.Object.AddComponent<SliderProgressionController>(s =>
         {
             s.slider = fill;
@@ -141,7 +153,7 @@ public static class MainScene
         });
     }
 
-    /// <summary>A caption under one end of the bar, aligned to that end.</summary>
+    /// <summary>A caption under one end of the bar, aligned to that end: whose colour that side is, and which way it pushes.</summary>
     private static void EndLabel(GameEngine e, RectTransform bar, string name, string caption, ColorF color, TextAlignment alignment, float side)
     {
         var label = SceneKit.Label(e, name, bar, new Vec2(side * ((BarWidth / 2f) - 150f), -78f), caption, 36f, color, bold: true);
@@ -211,6 +223,8 @@ public static class MainScene
     private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, string name, string title, ColorF accent, DuelStats stats, bool won, string sound)
     {
         var shade = SceneKit.Shape(e, name, null, Vec2.Zero, RectTransform.CanvasSize, Palette.Shade);
+        // The shade takes the pointer: the dimmed game under it can no longer be clicked (or reached by Tab).
+        shade.BlocksPointer = true;
         shade.Object.AddComponent<AudioSource>(s =>
         {
             s.Sound = sound;
@@ -236,6 +250,8 @@ public static class MainScene
         var note = SceneKit.Label(e, "RecordNote", card.Transform, new Vec2(0f, -330f), "", 44f, Palette.Gold, bold: true);
         var home = SceneKit.TextButton(e, "HomeButton", card.Transform, new Vec2(0f, -460f), new Vec2(520f, 130f), "Home", accent);
         home.AutoFocus = true;
+        // Longer than a new screen's: the round ends in the middle of the player's tapping.
+        home.GuardSeconds = ResultGuardSeconds;
         shade.Object.AddComponent<ResultFigures>(f =>
         {
             f.stats = stats;

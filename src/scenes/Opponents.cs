@@ -1,13 +1,16 @@
 namespace ArrowDuel.Scenes;
 
-/// <summary>The three opponents, in the order the home screen offers them and the duel's container holds them.</summary>
+/// <summary>
+/// The three opponents, in the order the home screen offers them and the duel's container holds them. They
+/// play alike (the same luck on every physics step), so their cards tell them apart only by looks.
+/// </summary>
 public static class Opponents
 {
     public static readonly OpponentLook[] All =
     [
-        new("Rowan", "steady", ColorF.Hex("#FF8C42"), ColorF.Hex("#FFE0C2")),
-        new("Sable", "sharp", ColorF.Hex("#9B6BFF"), ColorF.Hex("#E3D6FF")),
-        new("Kestrel", "swift", ColorF.Hex("#3FB8FF"), ColorF.Hex("#D2EEFF")),
+        new("Rowan", "in orange", ColorF.Hex("#FF8C42"), ColorF.Hex("#FFE0C2")),
+        new("Sable", "in violet", ColorF.Hex("#9B6BFF"), ColorF.Hex("#E3D6FF")),
+        new("Kestrel", "in blue", ColorF.Hex("#3FB8FF"), ColorF.Hex("#D2EEFF")),
     ];
 
     /// <summary>An opponent's portrait and name, centred on its object.</summary>

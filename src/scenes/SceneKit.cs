@@ -5,6 +5,9 @@ namespace ArrowDuel.Scenes;
 /// <summary>Short-hands for laying out scene objects on the canvas.</summary>
 public static class SceneKit
 {
+    /// <summary>How long a new screen's buttons ignore presses, so a press meant for the screen before never lands on one.</summary>
+    public const float ScreenGuardSeconds = 0.25f;
+
     public static SceneObject Box(GameEngine e, string name, RectTransform? parent, Vec2 position, Vec2 size)
     {
         var obj = e.CreateObject(name, parent);
@@ -36,7 +39,11 @@ public static class SceneKit
     {
         var image = Shape(e, name, parent, position, size, color, ImageShape.RoundedRectangle);
         image.CornerRadius = size.Y / 2f;
-        var button = image.Object.AddComponent<Button>(b => b.PressSound = GameSounds.Button);
+        var button = image.Object.AddComponent<Button>(b =>
+        {
+            b.GuardSeconds = ScreenGuardSeconds;
+            b.PressSound = GameSounds.Button;
+        });
         Label(e, "Caption", image.Transform, Vec2.Zero, caption, size.Y * 0.42f, Palette.Night, bold: true);
         return button;
     }

@@ -16,6 +16,7 @@ public static class SoundButton
         {
             b.HoverColor = Palette.Dusk;
             b.PressedColor = Palette.Night;
+            b.GuardSeconds = SceneKit.ScreenGuardSeconds;
         });
         var caption = SceneKit.Label(e, "Caption", face.Transform, Vec2.Zero, "Sound on", 36f, Palette.Ink, bold: true);
         caption.Transform.Size = size;

@@ -1,4 +1,5 @@
 using ArrowDuel.Platform.Ads;
+using ArrowDuel.Scenes;
 using ArrowDuel.Tests.Platform.Ads;
 
 namespace ArrowDuel.Tests.Game;
@@ -31,7 +32,7 @@ public sealed class AdvertisingTimelineTests
         using var run = new GameRun("Boot");
         run.Host.RunUntilTime(6);
         run.Host.RunFrameClicking("StartButton");
-        run.Host.RunFrames(2);
+        run.Host.RunSeconds(SceneKit.ScreenGuardSeconds);
         var before = run.Engine.Ads.InterstitialLoadRequests;
         run.Host.RunFrameClicking("OpponentButton1");
         run.Host.RunFrames(2);
@@ -44,16 +45,18 @@ public sealed class AdvertisingTimelineTests
         }
         run.Host.RunFrames(1);
         Assert.Equal(1, run.Engine.Ads.InterstitialShowRequests);
-        run.Host.RunSeconds(2.1);
+        run.Host.RunSeconds(2.1 + 0.7);
         var loads = run.Engine.Ads.InterstitialLoadRequests;
         run.Host.RunFrameClicking("AdCloseButton");
         run.Host.RunFrames(1);
         Assert.Equal(loads + 1, run.Engine.Ads.InterstitialLoadRequests);
         Assert.Contains(AdLines(run), a => a.Text == "ads: interstitial closed");
 
+        run.Host.RunSeconds(MainScene.ResultGuardSeconds);
         run.Host.RunFrameClicking("HomeButton");
         run.Host.RunFrames(2);
         Assert.Equal("Home", run.Engine.Scenes.ActiveScene);
+        run.Host.RunSeconds(SceneKit.ScreenGuardSeconds);
         run.Host.RunFrameClicking("OpponentButton1");
         run.Host.RunFrames(2);
         Assert.Equal(loads + 2, run.Engine.Ads.InterstitialLoadRequests);

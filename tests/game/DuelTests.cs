@@ -61,7 +61,8 @@ public sealed class DuelTests
     {
         using var run = new GameRun("main");
         var launcher = run.Component<ArrowController>("PlayerLauncher");
-        run.Host.RunFrames(1);
+        // Past the new screen's guard, and still before the first arrow, which comes a second in at the earliest.
+        run.Host.RunSeconds(0.3);
         Tap(run);
         run.Host.RunFrames(1);
         Assert.Equal("0", run.Score);

@@ -1,6 +1,7 @@
 using ArrowDuel.Duel;
 using ArrowDuel.Platform.Backends.Headless;
 using ArrowDuel.Platform.Input;
+using ArrowDuel.Scenes;
 
 namespace ArrowDuel.Tests.Game;
 
@@ -27,9 +28,10 @@ public sealed class SceneChainTests
             run.Bar.updateSlider(+0.05f);
         }
         CloseAdvertIfShown(run, host);
+        host.RunSeconds(MainScene.ResultGuardSeconds);
         Click(host, "HomeButton");
         Assert.True(host.RunUntil(() => run.Engine.Scenes.ActiveScene == "Home", 10));
-        host.RunFrames(1);
+        host.RunSeconds(SceneKit.ScreenGuardSeconds);
         Click(host, "OpponentButton0");
         Assert.True(host.RunUntil(() => run.Engine.Scenes.ActiveScene == "main", 10));
         host.RunFrames(1);
@@ -127,7 +129,7 @@ public sealed class SceneChainTests
         run.Host.RunUntilTime(5.5);
         Press(Key.Enter);
         Assert.Equal("home", run.Engine.Scenes.ActiveScene);
-        run.Host.RunFrames(1);
+        run.Host.RunSeconds(SceneKit.ScreenGuardSeconds);
         Press(Key.Down);
         Press(Key.Enter);
         Assert.Equal("main", run.Engine.Scenes.ActiveScene);
@@ -142,14 +144,15 @@ public sealed class SceneChainTests
         {
             run.Bar.updateSlider(+0.05f);
         }
-        // The round's advert is on screen: once its close button shows, Space closes it.
-        run.Host.RunSeconds(2.1);
+        // The round's advert is on screen: once its close button has shown for its guard, Space closes it.
+        run.Host.RunSeconds(2.1 + 0.7);
         Press(Key.Space);
         Assert.False(run.Engine.Ads.IsInterstitialShowing);
         // The result panel's button has the focus now, not the duel's own button under it.
+        run.Host.RunSeconds(MainScene.ResultGuardSeconds);
         Press(Key.Enter);
         Assert.Equal("Home", run.Engine.Scenes.ActiveScene);
-        run.Host.RunFrames(1);
+        run.Host.RunSeconds(SceneKit.ScreenGuardSeconds);
         Press(Key.Enter);
         Assert.Equal("main", run.Engine.Scenes.ActiveScene);
         Assert.Equal(1, run.Engine.Settings.GetInt("SelectedBattleOption"));
@@ -173,7 +176,8 @@ public sealed class SceneChainTests
 
     private static void CloseAdvertIfShown(GameRun run, HeadlessHost host)
     {
-        host.RunSeconds(2.5);
+        // The close button shows after 2 s and takes presses 0.7 s after that.
+        host.RunSeconds(3);
         if (run.FindOrNull("AdCloseButton") is not null)
         {
             Click(host, "AdCloseButton");

@@ -21,7 +21,8 @@ public sealed class SoundTests
         run.Host.BeforeFrame = input =>
         {
             var frame = run.Engine.Time.FrameCount + 1;
-            if (frame % tapEveryFrames == 0 && GameManager.currentState == GameState.play)
+            // Past the new screen's guard on TAP, which ignores presses for its first moments.
+            if (frame % tapEveryFrames == 0 && frame > 60 * SceneKit.ScreenGuardSeconds + 1 && GameManager.currentState == GameState.play)
             {
                 taps.Add(frame);
                 input.AddNamedClick("TapButton");
@@ -96,11 +97,12 @@ public sealed class SoundTests
     public void Menu_buttons_tick_as_they_go_down_and_the_duel_button_leaves_it_to_the_hit_or_miss(string scene, string button, bool ticks)
     {
         using var run = new GameRun(scene);
-        run.Host.RunFrames(1);
+        run.Host.RunSeconds(SceneKit.ScreenGuardSeconds);
+        var frame = run.Engine.Time.FrameCount + 1;
         run.Host.BeforeFrame = input => input.AddNamedClick(button);
         run.Host.RunFrames(1);
         run.Host.BeforeFrame = null;
-        var names = run.Engine.Audio.Played.Where(p => p.Frame == 2).Select(p => p.Name).ToList();
+        var names = run.Engine.Audio.Played.Where(p => p.Frame == frame).Select(p => p.Name).ToList();
         Assert.Equal(ticks, names.Contains(GameSounds.Button));
         Assert.Equal(ticks ? [] : [GameSounds.Miss], names.Where(n => n != GameSounds.Button));
     }
@@ -154,7 +156,7 @@ public sealed class SoundTests
         var home = new TestEngine(settingsPath: settings);
         GameScenes.Register(home.Engine, new DuelOptions());
         home.Engine.Start(HomeScene.Name);
-        home.Host.RunFrames(1);
+        home.Host.RunSeconds(SceneKit.ScreenGuardSeconds);
         return home;
     }
 

@@ -58,7 +58,7 @@ public sealed class GameAppTests : IDisposable
         Assert.Equal(GameApp.ExitOk, GameApp.Run(["--help"], Game, stderr, stdout));
         var usage = stdout.ToString().Split('\n');
         Assert.Equal("usage: ArrowDuel [options]", usage[0]);
-        Assert.Contains("  --seconds S           stop after S seconds of game time and exit 0", usage);
+        Assert.Contains("  --seconds S           stop after S seconds of running (paused time included) and exit 0", usage);
         // The game's own options follow the platform's, with --help last.
         Assert.Equal(["  --lives N             lives per round", "  --easy                slower arrows"], usage[^4..^2]);
         Assert.StartsWith("  --help", usage[^2], StringComparison.Ordinal);
@@ -107,6 +107,39 @@ public sealed class GameAppTests : IDisposable
         var lines = System.Text.Encoding.UTF8.GetString(log.ToArray());
         Assert.Contains(" ERROR unexpected error: InvalidOperationException: no scenes today\n", lines, StringComparison.Ordinal);
         Assert.Equal(trace, lines.Contains("at ArrowDuel.Tests", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("", null, true)]
+    [InlineData("--no-pause", null, false)]
+    [InlineData("", "{ \"pauseInBackground\": 0 }", false)]
+    [InlineData("", "{ \"pauseInBackground\": 1 }", true)]
+    [InlineData("--no-pause", "{ \"pauseInBackground\": 1 }", false)]
+    public void Losing_the_focus_pauses_unless_no_pause_or_the_stored_preference_says_otherwise(string option, string? preferences, bool pauses)
+    {
+        if (preferences is not null)
+        {
+            File.WriteAllText(Path.Combine(_folder, "preferences.json"), preferences);
+        }
+        File.WriteAllLines(Path.Combine(_folder, "away.txt"), ["0.5 focus lost"]);
+        var log = new MemoryStream();
+        var game = new GameDefinition
+        {
+            Name = "ArrowDuel",
+            FolderName = "ArrowDuel",
+            Title = "Arrow Duel",
+            StartScene = "Start",
+            Setup = (engine, _) =>
+            {
+                engine.Log.AddOutput(log);
+                engine.Scenes.Register("Start", static _ => { });
+            },
+        };
+        var args = $"--headless --seconds 2 --input {Path.Combine(_folder, "away.txt")} {option}".Trim();
+        Assert.Equal(GameApp.ExitOk, GameApp.Run(Args(args), game, new StringWriter()));
+        var lines = System.Text.Encoding.UTF8.GetString(log.ToArray());
+        // Paused on the frame that reached 0.5 s, and the run still ended: paused time counts towards --seconds.
+        Assert.Equal(pauses, lines.Contains("0.483 INFO paused: the window is in the background\n", StringComparison.Ordinal));
     }
 
     private string[] Args(string args) =>

@@ -19,6 +19,8 @@ public sealed class InputScriptTests
     [InlineData("1 key 2", 1, "unknown key '2'")]
     [InlineData("1 key Space,Tab", 1, "unknown key 'Space,Tab'")]
     [InlineData("1 press Space", 1, "unknown action 'press'")]
+    [InlineData("1 focus away", 1, "unknown focus change 'away'")]
+    [InlineData("1 key Shift+Banana", 1, "unknown key 'Shift+Banana'")]
     [InlineData("2 key Space\n1 key Enter", 2, "time 1 is earlier than the line before")]
     public void A_malformed_line_names_the_file_the_line_and_the_reason(string text, int line, string reason)
     {
@@ -56,8 +58,8 @@ public sealed class InputScriptTests
         {
             AddButton(e, "hidden", clicks).Object.SetActive(false);
             AddButton(e, "disabled", clicks).Enabled = false;
-            AddButton(e, "first", clicks);
-            AddButton(e, "second", clicks);
+            AddButton(e, "first", clicks).Transform.Position = new Vec3(-200f, 0f, 0f);
+            AddButton(e, "second", clicks).Transform.Position = new Vec3(200f, 0f, 0f);
         });
         var script = InputScript.Parse(["0 click Go", "0.5 click Nobody"], "test");
         new HeadlessHost(t.Engine, 60, script).RunSeconds(1);
@@ -67,7 +69,9 @@ public sealed class InputScriptTests
 
     private static Button AddButton(GameEngine e, string label, List<string> clicks)
     {
-        var button = e.CreateObject("Go").AddComponent<Button>();
+        var obj = e.CreateObject("Go");
+        obj.Transform.Size = new Vec2(100f, 100f);
+        var button = obj.AddComponent<Button>();
         button.OnClick.AddListener(() => clicks.Add(label));
         return button;
     }

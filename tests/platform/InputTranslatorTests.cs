@@ -12,8 +12,9 @@ public sealed class InputTranslatorTests
 
     /// <summary>
     /// Events are "D1@0.15" (button 1 down at 0.15 ms), "U1@0.2" (up), "KSpace@30" (key down), with "r" for the
-    /// keyboard's auto-repeat and "a" for Alt held; "|" starts the next frame. The result lists each frame's
-    /// input the same way ("press", "release", key names), with "*" where fullscreen was toggled.
+    /// keyboard's auto-repeat, "a" for Alt and "s" for Shift held; "|" starts the next frame. The result lists each
+    /// frame's input the same way ("press", "release", key names), with "*" where fullscreen was toggled and "^"
+    /// where Shift was held.
     /// </summary>
     [Theory]
     [InlineData("D1@0 U1@0.05", "press release")]
@@ -28,6 +29,7 @@ public sealed class InputTranslatorTests
     [InlineData("KSpace@0 KSpace@30r KSpace@60r | KSpace@400", "Space | Space")]
     [InlineData("KEnter@0a KEnter@10", "* Enter")]
     [InlineData("KF11@0", "* F11")]
+    [InlineData("KTab@0s | KTab@10", "^ Tab | Tab")]
     public void Each_down_and_up_counts_once_and_repeats_and_copies_do_not(string stream, string expected)
     {
         var translator = new InputTranslator();
@@ -45,6 +47,10 @@ public sealed class InputTranslatorTests
             if (translator.ToggleFullscreen)
             {
                 seen.Add("*");
+            }
+            if (input.ShiftHeld)
+            {
+                seen.Add("^");
             }
             seen.AddRange(input.PointerEvents.Select(e => e.IsPress ? "press" : "release"));
             seen.AddRange(input.KeysDown.Select(k => k.ToString()));
@@ -80,15 +86,16 @@ public sealed class InputTranslatorTests
     private static RawInputEvent Parse(string token)
     {
         var at = token.IndexOf('@', StringComparison.Ordinal);
-        var flags = token[(at + 1)..].TrimEnd('r', 'a');
+        var flags = token[(at + 1)..].TrimEnd('r', 'a', 's');
         var ns = (long)(double.Parse(flags, CultureInfo.InvariantCulture) * 1e6);
         var repeat = token.EndsWith('r');
         var alt = token.EndsWith('a');
+        var shift = token.EndsWith('s');
         return token[0] switch
         {
             'D' => new RawInputEvent(RawInputKind.ButtonDown, ns, 270, 480, token[1] - '0'),
             'U' => new RawInputEvent(RawInputKind.ButtonUp, ns, 270, 480, token[1] - '0'),
-            _ => new RawInputEvent(RawInputKind.KeyDown, ns, Key: Enum.Parse<Key>(token[1..at]), Repeat: repeat, Alt: alt),
+            _ => new RawInputEvent(RawInputKind.KeyDown, ns, Key: Enum.Parse<Key>(token[1..at]), Repeat: repeat, Alt: alt, Shift: shift),
         };
     }
 }

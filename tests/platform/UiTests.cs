@@ -88,6 +88,62 @@ public sealed class UiTests
         Assert.False(keys[0]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_blocking_image_takes_the_pointer_and_hides_the_buttons_it_covers_from_the_keyboard(bool blocks)
+    {
+        using var t = new TestEngine();
+        var hits = new List<string>();
+        t.StartScene(e =>
+        {
+            AddButton(e, "under", Vec2.Zero, hits);
+            var shade = e.CreateObject("shade");
+            shade.Transform.Size = new Vec2(600f, 600f);
+            shade.AddComponent<Image>(i => i.BlocksPointer = blocks);
+            var over = e.CreateObject("over", shade.Transform);
+            over.Transform.Size = new Vec2(200f, 100f);
+            over.Transform.Position = new Vec3(0f, 200f, 0f);
+            over.AddComponent<Button>().OnClick.AddListener(() => hits.Add($"over@{e.Time.FrameCount}"));
+        });
+        PointerFrames(t, (true, Vec2.Zero), (false, Vec2.Zero));
+        // Off the shade's edge the pointer reaches the scene's own buttons again.
+        PointerFrames(t, (true, new Vec2(0f, 200f)), (false, new Vec2(0f, 200f)));
+        t.Host.BeforeFrame = input => input.AddKey(Key.Tab);
+        var focused = new List<string?>();
+        for (var i = 0; i < 3; i++)
+        {
+            t.Host.RunFrame();
+            focused.Add(t.Engine.Ui.Focused?.Object.Name);
+        }
+        Assert.Equal(blocks ? ["over@4"] : ["under@2", "over@4"], hits);
+        Assert.Equal(blocks ? ["over", "over", "over"] : ["over", "under", "over"], focused);
+    }
+
+    [Fact]
+    public void A_guarded_button_ignores_presses_when_it_appears_and_again_when_a_modal_over_it_goes_away()
+    {
+        using var t = new TestEngine();
+        var hits = new List<string>();
+        SceneObject? dialog = null;
+        t.StartScene(e =>
+        {
+            AddButton(e, "guarded", Vec2.Zero, hits).GuardSeconds = 0.5f;
+            dialog = e.CreateObject("dialog");
+            dialog.Modal = true;
+            dialog.SetActive(false);
+        });
+        t.Host.BeforeFrame = input => input.AddKey(Key.Space);
+        t.Host.RunUntil(() => hits.Count > 0, 60);
+        dialog!.SetActive(true);
+        t.Host.RunSeconds(1);
+        dialog.SetActive(false);
+        var closed = t.Engine.Time.FrameCount;
+        t.Host.RunUntil(() => hits.Count > 1, 60);
+        // Half a second after it came within reach each time: at build, and on the first frame the modal was gone.
+        Assert.Equal(["guarded@30", $"guarded@{closed + 31}"], hits);
+    }
+
     private static Button AddButton(GameEngine e, string name, Vec2 at, List<string> hits)
     {
         var obj = e.CreateObject(name);

@@ -3,6 +3,7 @@ using ArrowDuel.Platform.Animation;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.UI;
 using ArrowDuel.Play;
+using ArrowDuel.Scenes;
 using ArrowDuel.Tests.Game;
 
 namespace ArrowDuel.Tests.Play;
@@ -14,7 +15,8 @@ public sealed class FeedbackTests
     public void A_miss_flashes_the_ring_and_says_miss_then_fades()
     {
         using var run = new GameRun("main");
-        run.Host.RunFrames(1);
+        // Past the new screen's guard, and long before the first arrow.
+        run.Host.RunSeconds(SceneKit.ScreenGuardSeconds);
         var flash = run.Component<FeedbackPulse>("MissFlash");
         Assert.Equal(0f, flash.Object.Alpha);
         Press(run, key: false);
@@ -55,7 +57,7 @@ public sealed class FeedbackTests
     public void A_key_press_or_a_click_shows_the_button_pressed_for_a_moment(bool key)
     {
         using var run = new GameRun("main");
-        run.Host.RunFrames(1);
+        run.Host.RunSeconds(SceneKit.ScreenGuardSeconds);
         var tap = run.Component<Button>("TapButton");
         Assert.False(tap.LooksPressed);
         Press(run, key);

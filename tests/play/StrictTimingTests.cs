@@ -101,6 +101,8 @@ public sealed class StrictTimingTests : IDisposable
         run.Host.RunFrames(1);
         run.Component<Button>("OpponentButton0").Click();
         run.Host.RunFrames(2);
+        // Past the duel's guard on its new buttons.
+        run.Host.RunSeconds(SceneKit.ScreenGuardSeconds);
         return run;
     }
 

@@ -27,7 +27,7 @@ public sealed class BadCommandLineTests : IDisposable
     [InlineData("--window wide", "--window: 'wide' is not a size like 540x960")]
     [InlineData("--headless --input /nonexistent", "/nonexistent: cannot read the input script")]
     [InlineData("--headless --input {dir}", "--input: '{dir}' is a folder, not a regular file")]
-    [InlineData("--headless --input {dir}/jump.txt", "jump.txt:2: unknown action 'jump' (expected 'key' or 'click')")]
+    [InlineData("--headless --input {dir}/jump.txt", "jump.txt:2: unknown action 'jump' (expected 'key', 'click' or 'focus')")]
     [InlineData("--headless --input {dir}/backwards.txt", "backwards.txt:2: time 1 is earlier than the line before")]
     [InlineData("--headless --input {dir}/soon.txt", "soon.txt:1: 'soon' is not a time in seconds")]
     [InlineData("--headless --input {dir}/short.txt", "short.txt:3: expected '<seconds> key <KeyName>'")]

@@ -42,9 +42,10 @@ public sealed partial class CloseDuringAdvertTests(ITestOutputHelper output) : I
     {
         var folder = Directory.CreateDirectory(Path.Combine(_folder, name)).FullName;
         File.WriteAllText(Path.Combine(folder, "settings.json"), Settings);
-        // Seed 33's first round ends early (half a minute in, give or take the window's frame times).
+        // Seed 33's first round ends early (half a minute in, give or take the window's frame times). Two windows
+        // on one display take the focus from each other, which would pause the one left behind.
         var result = GameProcess.Run(
-            ["--scene", "main", "--autoplay", "--seed", "33", "--log-level", "debug", "--settings", Path.Combine(folder, "settings.json"), "--window", "270x480"],
+            ["--scene", "main", "--autoplay", "--seed", "33", "--no-pause", "--log-level", "debug", "--settings", Path.Combine(folder, "settings.json"), "--window", "270x480"],
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["XDG_STATE_HOME"] = Path.Combine(folder, "state"), ["LP_NUM_THREADS"] = "1" },
             TimeSpan.FromSeconds(240),
             "ads: interstitial opened",
@@ -64,8 +65,8 @@ public sealed partial class CloseDuringAdvertTests(ITestOutputHelper output) : I
         Assert.DoesNotContain(log, l => l.Contains(" ERROR ", StringComparison.Ordinal));
         // Unchanged this run, so left as it was: still the stored choice, and no half-written copy beside it.
         Assert.Equal(Settings, File.ReadAllText(Path.Combine(run.Folder, "settings.json")));
-        // The finished round's record is the only other file.
-        Assert.Equal(["settings.json", "stats.json"], Directory.GetFiles(run.Folder).Select(Path.GetFileName).Order());
+        // Beside it only the finished round's record and the window's place.
+        Assert.Equal(["settings.json", "stats.json", "window.json"], Directory.GetFiles(run.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]

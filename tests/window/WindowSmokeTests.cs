@@ -44,7 +44,12 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
             new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["XDG_STATE_HOME"] = Path.Combine(_folder, "state"), ["LP_NUM_THREADS"] = "1" },
             Timeout,
             "loaded scene Splash",
-            p => clicked = QuickClick.At(display.Name, p.Id, 270, 630));
+            p =>
+            {
+                // A new screen's buttons ignore presses for their first moments.
+                Thread.Sleep(TimeSpan.FromSeconds(SceneKit.ScreenGuardSeconds + 0.25));
+                clicked = QuickClick.At(display.Name, p.Id, 270, 630);
+            });
         output.WriteLine(result.Stdout + result.Stderr);
 
         Assert.True(clicked, "no window of the game's process");

@@ -7,16 +7,20 @@ namespace ArrowDuel.Platform.Ads;
 /// <summary>
 /// The full-screen test advert: a modal root over everything, labelled "Test ad", whose body counts as a
 /// click on the advert and whose close button (<c>AdCloseButton</c>) appears after <see cref="CloseDelaySeconds"/>
-/// of unscaled time. Escape closes it too, once the close button is there.
+/// of unscaled time. Escape closes it too, once the close button is there. The body and the close button each
+/// ignore presses for <see cref="GuardSeconds"/> after they appear, so a press aimed at the game a moment
+/// before (the winning tap, a mashed Space) is neither an advert click nor a close.
 /// </summary>
 internal sealed class TestInterstitial
 {
     public const float CloseDelaySeconds = 2f;
     public const string CloseButtonName = "AdCloseButton";
+    public const float GuardSeconds = 0.7f;
 
     private readonly GameEngine _engine;
     private readonly SceneObject _root;
     private readonly SceneObject _closeButton;
+    private readonly Button _close;
     private readonly double _closableAt;
 
     public TestInterstitial(GameEngine engine, int layer, Action clicked, Action close)
@@ -28,12 +32,20 @@ internal sealed class TestInterstitial
         _root.Modal = true;
         _root.Layer = layer;
         _root.Transform.Size = RectTransform.CanvasSize;
-        _root.AddComponent<Image>(i => i.Color = new ColorF(0.05f, 0.05f, 0.08f));
+        _root.AddComponent<Image>(i =>
+        {
+            i.Color = new ColorF(0.05f, 0.05f, 0.08f);
+            i.BlocksPointer = true;
+        });
 
         var body = Child("AdBody", new Vec2(960f, 1500f), Vec2.Zero);
         body.AddComponent<Image>(i => i.Color = new ColorF(0.16f, 0.4f, 0.85f));
         // Not focusable: the duel's Space press must not click an advert that appears under it.
-        body.AddComponent<Button>(b => b.Focusable = false).OnClick.AddListener(clicked);
+        body.AddComponent<Button>(b =>
+        {
+            b.Focusable = false;
+            b.GuardSeconds = GuardSeconds;
+        }).OnClick.AddListener(clicked);
         Label(body, "Test ad", 120f);
 
         _closeButton = Child(CloseButtonName, new Vec2(120f, 120f), new Vec2(440f, 860f));
@@ -43,7 +55,12 @@ internal sealed class TestInterstitial
             i.Shape = ImageShape.Circle;
             i.Color = new ColorF(0.9f, 0.9f, 0.9f);
         });
-        _closeButton.AddComponent<Button>().OnClick.AddListener(close);
+        _close = _closeButton.AddComponent<Button>(b =>
+        {
+            b.AutoFocus = true;
+            b.GuardSeconds = GuardSeconds;
+        });
+        _close.OnClick.AddListener(close);
         Label(_closeButton, "X", 72f).Color = ColorF.Black;
     }
 
@@ -56,7 +73,7 @@ internal sealed class TestInterstitial
         {
             _closeButton.SetActive(true);
         }
-        return Closable && _engine.Input.GetKeyDownRaw(Key.Escape);
+        return Closable && !_close.IsGuarded && _engine.Input.GetKeyDownRaw(Key.Escape);
     }
 
     public void Remove() => _root.Destroy();

@@ -15,11 +15,11 @@ public static class CommandLine
     public static IReadOnlyList<CommandOption> PlatformOptions { get; } =
     [
         CommandOption.Flag("--headless", "run without a window (fixed frame length, scripted input)"),
-        CommandOption.Number("--seconds", "S", 0, 1e9, "stop after S seconds of game time and exit 0"),
+        CommandOption.Number("--seconds", "S", 0, 1e9, "stop after S seconds of running (paused time included) and exit 0"),
         CommandOption.Integer("--fps", "N", 1, 1000, "headless frame rate (default 60)"),
         CommandOption.Integer("--seed", "N", int.MinValue, int.MaxValue, "random seed (same seed, frame rate and input give the same run)"),
         CommandOption.Text("--scene", "NAME", "start in scene NAME instead of the boot scene"),
-        CommandOption.Path("--input", "FILE", "timed input script: '<seconds> key <KeyName>' or '<seconds> click <ObjectName>' per line") with { Check = PathChecks.ReadableFile },
+        CommandOption.Path("--input", "FILE", "timed input script: '<seconds> key <KeyName>', '<seconds> click <ObjectName>' or '<seconds> focus lost|gained' per line") with { Check = PathChecks.ReadableFile },
         CommandOption.Path("--settings", "PATH", "settings file (default: settings.json in the user's config folder)"),
         new()
         {
@@ -30,7 +30,8 @@ public static class CommandLine
             Help = "info or debug (debug adds scene loads and advertising requests and events)",
         },
         CommandOption.Path("--screenshot", "PATH", "window: save a PNG when --seconds runs out, then exit") with { Check = PathChecks.PngFile },
-        new() { Name = "--window", Value = "WxH", Kind = OptionKind.Size, Help = "window: starting size in pixels (default: portrait, fitted to the screen)" },
+        new() { Name = "--window", Value = "WxH", Kind = OptionKind.Size, Help = "window: starting size in pixels (default: as last time, else portrait fitted to the screen)" },
+        CommandOption.Flag("--no-pause", "keep playing while the window is in the background"),
         CommandOption.Number("--ads-fill", "F", 0, 1, "share of advert loads that succeed, 0 to 1 (default 1)"),
         CommandOption.Number("--ads-latency", "S", 0, 3600, "seconds an advert takes to load (default 1)"),
         CommandOption.Flag("--mute", "start muted (M or the home screen's sound button turns sound back on)"),

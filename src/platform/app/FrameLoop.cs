@@ -6,7 +6,8 @@ namespace ArrowDuel.Platform.App;
 /// The one frame loop, whatever the backend: take the frame's input and length from the host, run the engine's
 /// frame, present. Engine time advances by the frame's length held to <see cref="MaxFrameSeconds"/>, so a stall
 /// or a minimised window does not make the game jump; the unscaled clock follows real time, so waits measured on
-/// it (delayed calls, adverts) end when the player expects them to.
+/// it (delayed calls, adverts) end when the player expects them to. The loop keeps its own count of seconds run,
+/// which goes on while the engine is paused and its clocks stand still; run lengths are counted in it.
 /// </summary>
 public sealed class FrameLoop(GameEngine engine, IGameHost host, QuitSignals? signals = null)
 {
@@ -14,14 +15,18 @@ public sealed class FrameLoop(GameEngine engine, IGameHost host, QuitSignals? si
 
     public GameEngine Engine { get; } = engine;
 
+    /// <summary>Seconds run (each frame held to <see cref="MaxFrameSeconds"/>), paused time included; it starts at the engine's time and keeps to it until a pause.</summary>
+    public double Elapsed { get; private set; } = engine.Time.TimeAsDouble;
+
     public void RunFrame()
     {
         var real = Math.Max(0.0, host.BeginFrame(Engine.Input));
+        Elapsed += Math.Min(real, MaxFrameSeconds);
         Engine.RunFrame(Math.Min(real, MaxFrameSeconds), real);
         host.Present();
     }
 
-    /// <summary>Runs until engine time reaches <paramref name="seconds"/> from start, or the game quits.</summary>
+    /// <summary>Runs until <paramref name="seconds"/> from start have been run (paused time included), or the game quits.</summary>
     public void RunUntilTime(double seconds)
     {
         while (!Done(seconds))
@@ -39,6 +44,6 @@ public sealed class FrameLoop(GameEngine engine, IGameHost host, QuitSignals? si
             Engine.Log.Info("window closed: quitting");
             Engine.Quit();
         }
-        return Engine.QuitRequested || Engine.Time.TimeAsDouble >= seconds - GameEngine.TimeEpsilon;
+        return Engine.QuitRequested || Elapsed >= seconds - GameEngine.TimeEpsilon;
     }
 }

@@ -51,6 +51,7 @@ public static class GameApp
                 LogLevel = options.LogLevel,
                 FolderName = game.FolderName,
                 SettingsPath = options.SettingsPath,
+                PauseInBackground = options.NoPause ? false : null,
                 Ads = new AdOptions
                 {
                     FillRate = options.AdsFill,

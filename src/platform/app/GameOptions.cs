@@ -7,7 +7,7 @@ public sealed record GameOptions
 {
     public bool Headless { get; init; }
 
-    /// <summary>Stop after this many seconds of engine time (exit 0); null to run until the game quits.</summary>
+    /// <summary>Stop after this many seconds of running, paused time included (exit 0); null to run until the game quits.</summary>
     public double? Seconds { get; init; }
 
     /// <summary>Frames per second of the headless backend.</summary>
@@ -28,6 +28,9 @@ public sealed record GameOptions
 
     /// <summary>The window's starting size in pixels; null for a portrait window fitted to the screen.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Keep running while the window is in the background, whatever the stored preference says.</summary>
+    public bool NoPause { get; init; }
 
     public double AdsFill { get; init; } = 1.0;
 
@@ -52,6 +55,7 @@ public sealed record GameOptions
         LogLevel = CommandLine.Level(v.Text("--log-level")),
         Screenshot = v.Text("--screenshot"),
         WindowSize = v.Size("--window"),
+        NoPause = v.Has("--no-pause"),
         AdsFill = v.Number("--ads-fill", 1.0),
         AdsLatency = v.Number("--ads-latency", 1.0),
         Mute = v.Has("--mute"),

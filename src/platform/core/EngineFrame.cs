@@ -1,6 +1,7 @@
 using ArrowDuel.Platform.Audio;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
+using ArrowDuel.Platform.Pause;
 using ArrowDuel.Platform.Physics;
 using ArrowDuel.Platform.UI;
 
@@ -10,8 +11,9 @@ namespace ArrowDuel.Platform.Core;
 /// One frame of the engine, in its fixed order: time (engine time by the frame's length, the unscaled clock
 /// by the real time that passed), the game's own input devices, fixed physics steps (each preceded by the
 /// first-frame hooks of components that have not had one, so a new object starts before its first trigger
-/// hook), UI events, the mute key, first-frame and per-frame hooks, delayed calls and destructions, a scene load asked for,
-/// then the log. The host's frame loop runs it once per frame after filling the input.
+/// hook), UI events, the mute key, first-frame and per-frame hooks, delayed calls and destructions, a scene load
+/// asked for, then the log. The host's frame loop runs it once per frame after filling the input. While the
+/// engine is paused none of it runs, neither clock moves; the frame only looks for the press that resumes.
 /// </summary>
 internal sealed class EngineFrame(
     EngineTime time,
@@ -24,13 +26,20 @@ internal sealed class EngineFrame(
     DelayedCalls delayedCalls,
     DestroyQueue destroys,
     SceneManager scenes,
-    GameLog log)
+    GameLog log,
+    PauseControl pause)
 {
     /// <summary>Input devices of the game's own, called after time advances and before physics.</summary>
     public event Action<InputState>? SyntheticInput;
 
     public void Run(double seconds, double unscaledSeconds)
     {
+        if (pause.Hold(input))
+        {
+            ui.CancelPress();
+            log.Flush();
+            return;
+        }
         input.Captured = tree.HasActiveModal();
         time.Advance(seconds, unscaledSeconds);
         SyntheticInput?.Invoke(input);

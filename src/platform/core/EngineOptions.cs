@@ -19,6 +19,9 @@ internal sealed record EngineOptions
     /// <summary>Where log lines go; standard output when empty.</summary>
     public IReadOnlyList<Stream> LogOutputs { get; init; } = [];
 
+    /// <summary>Whether losing the window's focus pauses the game; null to follow the stored preference (on by default).</summary>
+    public bool? PauseInBackground { get; init; }
+
     public AdOptions Ads { get; init; } = new();
 
     /// <summary>Start muted for this run, leaving the stored mute as it is.</summary>

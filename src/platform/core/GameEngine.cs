@@ -2,6 +2,7 @@ using ArrowDuel.Platform.Ads;
 using ArrowDuel.Platform.Audio;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
+using ArrowDuel.Platform.Pause;
 using ArrowDuel.Platform.Physics;
 using ArrowDuel.Platform.Storage;
 using ArrowDuel.Platform.UI;
@@ -47,8 +48,9 @@ public sealed class GameEngine : IDisposable
         Scenes = new SceneManager(this);
         DelayedCalls = new DelayedCalls(Time, Errors);
         Physics = new PhysicsWorld(Time, Hooks);
-        Ui = new UiSystem(Input, Tree, Errors, Log, Audio);
-        Frame = new EngineFrame(Time, Input, Tree, Components, Physics, Ui, Audio, DelayedCalls, Destroys, Scenes, Log);
+        Ui = new UiSystem(Input, Tree, Time, Errors, Log, Audio);
+        Pause = new PauseControl(this, options.PauseInBackground ?? Preferences.GetInt(PauseControl.PreferenceKey, 1) != 0);
+        Frame = new EngineFrame(Time, Input, Tree, Components, Physics, Ui, Audio, DelayedCalls, Destroys, Scenes, Log, Pause);
         // Last: the stand-in puts its own object into the tree, the first of all, so its hook runs first each frame.
         Ads = new AdvertisingSdk(this, options.Ads, services.MaskedAdAppKey);
     }
@@ -70,6 +72,9 @@ public sealed class GameEngine : IDisposable
     public SettingsStore Stats { get; }
 
     public AudioService Audio { get; }
+
+    /// <summary>Stops everything while the window is in the background.</summary>
+    public PauseControl Pause { get; }
 
     public SceneManager Scenes { get; }
 

@@ -5,9 +5,11 @@ using ArrowDuel.Platform.Storage;
 namespace ArrowDuel.Platform.Input;
 
 /// <summary>
-/// A timed input script for the headless backend. One event per line: "&lt;seconds&gt; key &lt;KeyName&gt;" or
-/// "&lt;seconds&gt; click &lt;ObjectName&gt;"; "#" starts a comment. Events fire on the first frame whose engine
-/// time has reached their time.
+/// A timed input script for the headless backend. One event per line: "&lt;seconds&gt; key &lt;KeyName&gt;"
+/// ("Shift+Tab" for a key with Shift held), "&lt;seconds&gt; click &lt;ObjectName&gt;", or "&lt;seconds&gt; focus lost"
+/// / "&lt;seconds&gt; focus gained" for the window losing and regaining the focus; "#" starts a comment. Times
+/// count seconds of running since start, paused time included (engine time stands still during a pause), and
+/// an event fires on the first frame that reaches its time.
 /// </summary>
 public sealed class InputScript
 {
@@ -58,7 +60,7 @@ public sealed class InputScript
             string Fail(string reason) => throw new InputScriptException($"{source}:{i + 1}: {reason}");
             if (parts.Length != 3)
             {
-                Fail("expected '<seconds> key <KeyName>' or '<seconds> click <ObjectName>'");
+                Fail("expected '<seconds> key <KeyName>', '<seconds> click <ObjectName>' or '<seconds> focus lost|gained'");
             }
             if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || !double.IsFinite(at) || at < 0)
             {
@@ -71,41 +73,70 @@ public sealed class InputScript
             switch (parts[1].ToLowerInvariant())
             {
                 case "key":
+                    var keyName = parts[2];
+                    var shift = keyName.StartsWith("shift+", StringComparison.OrdinalIgnoreCase);
+                    if (shift)
+                    {
+                        keyName = keyName["shift+".Length..];
+                    }
                     // By name only: Enum.TryParse would also take numbers ("2") and flag lists ("Space,Tab").
-                    var name = Array.Find(Enum.GetNames<Key>(), n => n.Equals(parts[2], StringComparison.OrdinalIgnoreCase));
+                    var name = Array.Find(Enum.GetNames<Key>(), n => n.Equals(keyName, StringComparison.OrdinalIgnoreCase));
                     if (name is null || !Enum.TryParse<Key>(name, out var key) || key == Key.None)
                     {
-                        Fail($"unknown key '{parts[2]}' (known: {string.Join(", ", Enum.GetNames<Key>().Skip(1))})");
+                        Fail($"unknown key '{parts[2]}' (known: {string.Join(", ", Enum.GetNames<Key>().Skip(1))}, each also as Shift+<KeyName>)");
                     }
-                    events.Add(new ScriptEvent(at, key, null));
+                    events.Add(new ScriptEvent(at, ScriptAction.Key, key, shift, null));
                     break;
                 case "click":
-                    events.Add(new ScriptEvent(at, Key.None, parts[2]));
+                    events.Add(new ScriptEvent(at, ScriptAction.Click, Key.None, false, parts[2]));
+                    break;
+                case "focus":
+                    var change = parts[2].ToLowerInvariant();
+                    if (change is not ("lost" or "gained"))
+                    {
+                        Fail($"unknown focus change '{parts[2]}' (expected 'lost' or 'gained')");
+                    }
+                    events.Add(new ScriptEvent(at, change == "gained" ? ScriptAction.FocusGained : ScriptAction.FocusLost, Key.None, false, null));
                     break;
                 default:
-                    Fail($"unknown action '{parts[1]}' (expected 'key' or 'click')");
+                    Fail($"unknown action '{parts[1]}' (expected 'key', 'click' or 'focus')");
                     break;
             }
         }
         return new InputScript(events);
     }
 
-    /// <summary>Adds every event that is due by <paramref name="now"/> to this frame's input.</summary>
+    /// <summary>Adds every event that is due by <paramref name="now"/> (seconds of running) to this frame's input.</summary>
     public void Feed(InputState input, double now)
     {
         while (_next < _events.Count && _events[_next].At <= now + 1e-9)
         {
             var e = _events[_next++];
-            if (e.ObjectName is null)
+            switch (e.Action)
             {
-                input.AddKey(e.Key);
-            }
-            else
-            {
-                input.AddNamedClick(e.ObjectName);
+                case ScriptAction.Key:
+                    input.ShiftHeld |= e.Shift;
+                    input.AddKey(e.Key);
+                    break;
+                case ScriptAction.Click:
+                    input.AddNamedClick(e.ObjectName!);
+                    break;
+                case ScriptAction.FocusLost or ScriptAction.FocusGained:
+                    input.AddFocusChange(e.Action == ScriptAction.FocusGained);
+                    break;
+                default:
+                    break;
             }
         }
     }
 
-    private readonly record struct ScriptEvent(double At, Key Key, string? ObjectName);
+    private enum ScriptAction
+    {
+        Key,
+        Click,
+        FocusLost,
+        FocusGained,
+    }
+
+    private readonly record struct ScriptEvent(double At, ScriptAction Action, Key Key, bool Shift, string? ObjectName);
 }

@@ -4,8 +4,9 @@ namespace ArrowDuel.Platform.Input;
 
 /// <summary>
 /// This frame's input as the backend handed it over: keys that went down, pointer presses and releases,
-/// and (from input scripts) clicks on buttons by object name. While a modal overlay is on screen the game's
-/// own queries see no keys; the overlay reads them through <see cref="GetKeyDownRaw"/>.
+/// (from input scripts) clicks on buttons by object name, and the window gaining or losing the focus.
+/// While a modal overlay is on screen the game's own queries see no keys; the overlay reads them through
+/// <see cref="GetKeyDownRaw"/>.
 /// </summary>
 public sealed class InputState
 {
@@ -13,6 +14,7 @@ public sealed class InputState
     private readonly List<KeyEvent> _keyEvents = [];
     private readonly List<PointerEvent> _pointer = [];
     private readonly List<string> _namedClicks = [];
+    private readonly List<bool> _focusChanges = [];
 
     /// <summary>Where the pointer is, in canvas units; null when the backend has no pointer.</summary>
     public Vec2? PointerPosition { get; private set; }
@@ -35,6 +37,32 @@ public sealed class InputState
 
     public IReadOnlyList<string> NamedClicks => _namedClicks;
 
+    /// <summary>The window's focus changes in this frame, in order: false when it lost the focus or was minimised.</summary>
+    public IReadOnlyList<bool> FocusChanges => _focusChanges;
+
+    /// <summary>Whether Shift was held when this frame's keys went down (Shift+Tab moves the focus back).</summary>
+    public bool ShiftHeld { get; set; }
+
+    /// <summary>Whether anything was pressed in this frame: a key, a pointer button or a scripted click.</summary>
+    public bool AnyPress
+    {
+        get
+        {
+            if (_keys.Count > 0 || _namedClicks.Count > 0)
+            {
+                return true;
+            }
+            foreach (var e in _pointer)
+            {
+                if (e.IsPress)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     /// <summary>Starts a new frame of input; the backend then adds what happened since the last one.</summary>
     public void BeginFrame()
     {
@@ -42,6 +70,8 @@ public sealed class InputState
         _keyEvents.Clear();
         _pointer.Clear();
         _namedClicks.Clear();
+        _focusChanges.Clear();
+        ShiftHeld = false;
     }
 
     public void AddKey(Key key, long timestampNs = 0)
@@ -54,8 +84,20 @@ public sealed class InputState
 
     public void SetPointerPosition(Vec2? position) => PointerPosition = position;
 
-    /// <summary>Press and release on the first active button with this object name.</summary>
+    /// <summary>A click on the middle of the first active button with this object name, landing on whatever lies on top there.</summary>
     public void AddNamedClick(string objectName) => _namedClicks.Add(objectName);
+
+    /// <summary>The window gained (true) or lost (false) the focus; a minimised window counts as having lost it.</summary>
+    public void AddFocusChange(bool focused) => _focusChanges.Add(focused);
+
+    /// <summary>Drops everything pressed in this frame (the press that ends a pause is not passed on).</summary>
+    internal void ClearPresses()
+    {
+        _keys.Clear();
+        _keyEvents.Clear();
+        _pointer.Clear();
+        _namedClicks.Clear();
+    }
 
     /// <summary>Consumes a key so that nothing else sees it this frame (menu navigation).</summary>
     internal void Consume(Key key) => _keys.Remove(key);

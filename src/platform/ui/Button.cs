@@ -5,6 +5,8 @@ namespace ArrowDuel.Platform.UI;
 /// <summary>
 /// A button over the object's rectangle. It clicks on release over itself, or already on press when
 /// <see cref="FireOnPress"/> is set (a game's action button). Space or Enter press the focused button.
+/// For <see cref="GuardSeconds"/> after it comes within reach it ignores presses, so a press meant for the
+/// screen before never lands on it.
 /// </summary>
 public sealed class Button : Component
 {
@@ -15,7 +17,16 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
 
-    /// <summary>Whether Space, Enter, Tab and the arrow keys can reach it; a pointer or a named click always can.</summary>
+    /// <summary>
+    /// Unscaled seconds after the button comes within reach — it appears, or a modal over it goes away — during
+    /// which presses on it are ignored (and go no further).
+    /// </summary>
+    public float GuardSeconds { get; set; }
+
+    /// <summary>Whether a press now would be ignored because the button has only just come within reach.</summary>
+    public bool IsGuarded => Engine.Time.UnscaledTimeAsDouble - ReachableSince < GuardSeconds - GameEngine.TimeEpsilon;
+
+    /// <summary>Whether Space, Enter, Tab and the arrow keys can reach it; a pointer or a named click can anyway.</summary>
     public bool Focusable { get; set; } = true;
 
     /// <summary>Takes the keyboard focus when it becomes active (the obvious next step on its screen).</summary>
@@ -47,11 +58,20 @@ public sealed class Button : Component
 
     public bool IsFocused => Engine.Ui.Focused == this;
 
+    /// <summary>Unscaled time from which the button has been within reach without a break.</summary>
+    internal double ReachableSince { get; set; }
+
+    /// <summary>The last frame in which the button was within reach.</summary>
+    internal long ReachableFrame { get; set; } = -1;
+
     /// <summary>Presses the button as a pointer or key would: listeners run now, in order.</summary>
     public void Click() => Engine.Ui.Invoke(this);
 
     public override void OnEnable()
     {
+        // Within reach from now, as far as the guard knows; the UI's next look confirms it or starts again.
+        ReachableSince = Engine.Time.UnscaledTimeAsDouble;
+        ReachableFrame = Engine.Time.FrameCount;
         if (AutoFocus)
         {
             Engine.Ui.Focus(this);

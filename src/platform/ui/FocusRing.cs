@@ -1,40 +1,42 @@
 namespace ArrowDuel.Platform.UI;
 
 /// <summary>
-/// The keyboard focus: which button Space and Enter press, where Tab and the arrow keys move it, and whether
-/// the ring is shown (after the keyboard moved it, until the pointer is used). Runs in the UI's dispatch.
+/// The keyboard focus: which button Space and Enter press, where Tab (back with Shift) and the arrow keys move
+/// it, and whether the ring is shown. The focus is kept on a button the keyboard can reach whenever the screen
+/// has one, so a screen opens with it on the button Enter would press. Runs in the UI's dispatch.
 /// </summary>
-internal sealed class FocusRing(ButtonFinder finder)
+internal sealed class FocusRing(UiReach reach)
 {
     public Button? Focused { get; set; }
 
-    public bool Visible { get; set; }
+    /// <summary>
+    /// Whether the ring shows: the last input came from the keyboard or a pad, or there was none yet. A click
+    /// hides it until the next key.
+    /// </summary>
+    public bool Visible { get; set; } = true;
 
-    /// <summary>Forgets a focused button input can no longer reach.</summary>
-    public void DropUnreachable()
+    /// <summary>Moves the focus to a reachable button if it is on none (it appeared, or what held it went away).</summary>
+    public void Keep()
     {
-        if (!finder.Contains(Focused))
+        if (Focused is not null && CanFocus(Focused) && reach.Buttons.Contains(Focused))
         {
-            Focused = null;
+            return;
         }
+        Focused = FirstReachable();
     }
-
-    /// <summary>The focused button, taking the first reachable one when none has the focus.</summary>
-    public Button? Current() => Focused ??= FirstReachable();
 
     public void Move(int step)
     {
-        var buttons = finder.Buttons;
+        var buttons = reach.Buttons;
         if (buttons.Count == 0)
         {
             return;
         }
-        Visible = true;
-        var at = Focused is null ? (step > 0 ? -1 : 0) : IndexOf(Focused);
+        var at = Focused is null ? (step > 0 ? -1 : 0) : buttons.IndexOf(Focused);
         for (var n = 0; n < buttons.Count; n++)
         {
             at = (at + step + buttons.Count) % buttons.Count;
-            if (buttons[at].Interactable && buttons[at].Focusable)
+            if (CanFocus(buttons[at]))
             {
                 Focused = buttons[at];
                 return;
@@ -48,12 +50,12 @@ internal sealed class FocusRing(ButtonFinder finder)
     /// </summary>
     private Button? FirstReachable()
     {
-        var buttons = finder.Buttons;
+        var buttons = reach.Buttons;
         Button? first = null;
         for (var i = buttons.Count - 1; i >= 0; i--)
         {
             var b = buttons[i];
-            if (!b.Interactable || !b.Focusable)
+            if (!CanFocus(b))
             {
                 continue;
             }
@@ -66,16 +68,5 @@ internal sealed class FocusRing(ButtonFinder finder)
         return first;
     }
 
-    private int IndexOf(Button button)
-    {
-        var buttons = finder.Buttons;
-        for (var i = 0; i < buttons.Count; i++)
-        {
-            if (buttons[i] == button)
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
+    private static bool CanFocus(Button b) => b.Interactable && b.Focusable;
 }

@@ -11,6 +11,12 @@ public sealed class Image : Graphic
     /// <summary>Ring thickness as a share of the radius.</summary>
     public float RingThickness { get; set; } = 0.25f;
 
+    /// <summary>
+    /// Takes the pointer like a button does, so presses never reach what lies under it, and hides the buttons
+    /// it covers from the keyboard (a dimming shade, a modal card).
+    /// </summary>
+    public bool BlocksPointer { get; set; }
+
     public FillMethod FillMethod { get; set; } = FillMethod.None;
 
     public FillOrigin FillOrigin { get; set; } = FillOrigin.Left;

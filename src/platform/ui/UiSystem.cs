@@ -6,10 +6,12 @@ using ArrowDuel.Platform.Logging;
 namespace ArrowDuel.Platform.UI;
 
 /// <summary>
-/// Turns this frame's input into button presses and clicks: pointer presses and releases over the topmost
-/// button, clicks by object name from input scripts, Space and Enter on the focused button, Tab and the
-/// arrow keys to move the focus. While a modal overlay is shown only its own buttons can be reached.
-/// Runs once per frame, after physics and before the first-frame and per-frame hooks.
+/// Turns this frame's input into button presses and clicks: pointer presses and releases go to the topmost
+/// element that takes the pointer (a blocking image swallows them), clicks by object name from input scripts
+/// land on the middle of that object as a pointer's would, Space and Enter press the focused button, Tab (back
+/// with Shift) and the arrow keys move the focus. A button that has only just come within reach ignores presses
+/// for its <see cref="Button.GuardSeconds"/>. While a modal overlay is shown only its own buttons can be reached.
+/// Runs in the frame's UI phase, after physics.
 /// </summary>
 internal sealed class UiSystem
 {
@@ -17,24 +19,27 @@ internal sealed class UiSystem
     private readonly ErrorReporter _errors;
     private readonly GameLog _log;
     private readonly AudioService _audio;
-    private readonly ButtonFinder _finder;
+    private readonly UiReach _reach;
     private readonly FocusRing _focus;
     private Button? _pressed;
 
-    internal UiSystem(InputState input, ObjectTree tree, ErrorReporter errors, GameLog log, AudioService audio)
+    internal UiSystem(InputState input, ObjectTree tree, EngineTime time, ErrorReporter errors, GameLog log, AudioService audio)
     {
         _input = input;
         _errors = errors;
         _log = log;
         _audio = audio;
-        _finder = new ButtonFinder(tree);
-        _focus = new FocusRing(_finder);
+        _reach = new UiReach(tree, time);
+        _focus = new FocusRing(_reach);
     }
 
-    /// <summary>The button Space and Enter press; null when none can take the focus.</summary>
+    /// <summary>The button Space and Enter press; kept on a reachable button whenever the screen has one.</summary>
     public Button? Focused => _focus.Focused;
 
-    /// <summary>Whether the keyboard moved the focus since the pointer was last used (the focus ring is shown then).</summary>
+    /// <summary>
+    /// Whether the focus ring shows: the last input came from the keyboard or a pad, or there was none yet, so
+    /// a screen opens with its ring on the button Enter would press. A click hides it until the next key.
+    /// </summary>
     public bool KeyboardFocusVisible => _focus.Visible;
 
     public void Focus(Button? button) => _focus.Focused = button;
@@ -55,57 +60,78 @@ internal sealed class UiSystem
         }
     }
 
+    /// <summary>Forgets a press in progress (the pause took its release).</summary>
+    internal void CancelPress()
+    {
+        if (_pressed is not null)
+        {
+            _pressed.IsPressed = false;
+            _pressed = null;
+        }
+    }
+
     internal void Dispatch()
     {
         var input = _input;
+        _reach.Collect();
         UpdateHover(input.PointerPosition);
-        if (input.PointerEvents.Count == 0 && input.NamedClicks.Count == 0 && input.KeysDown.Count == 0)
-        {
-            return;
-        }
-        _finder.Collect();
+        _focus.Keep();
         foreach (var e in input.PointerEvents)
         {
             _focus.Visible = false;
+            var over = _reach.HitTest(e.Position, out _);
             if (e.IsPress)
             {
-                Press(_finder.HitTest(e.Position));
+                Press(over);
             }
             else
             {
-                Release(_finder.HitTest(e.Position));
+                Release(over);
             }
         }
         foreach (var name in input.NamedClicks)
         {
-            var button = _finder.FindByName(name);
-            if (button is null)
-            {
-                _log.Warning($"input: no active button named '{name}' to click");
-                continue;
-            }
-            Press(button);
-            Release(button);
+            _focus.Visible = false;
+            Click(name);
         }
         HandleKeys(input);
-        _finder.Clear();
+    }
+
+    private void Click(string name)
+    {
+        if (_reach.FindByName(name) is not { } named)
+        {
+            _log.Warning($"input: no active button named '{name}' to click");
+            return;
+        }
+        var at = UiReach.Centre(named.Object);
+        var over = _reach.HitTest(at, out var hit);
+        if (over != named)
+        {
+            _log.Debug($"input: the click on '{name}' landed on '{hit?.Name}', which lies over it");
+        }
+        Press(over);
+        Release(_reach.HitTest(at, out _));
     }
 
     private void HandleKeys(InputState input)
     {
-        _focus.DropUnreachable();
         foreach (var key in input.KeysDown)
         {
+            _focus.Visible = true;
             switch (key)
             {
                 case Key.Space or Key.Enter:
-                    if (_focus.Current() is { } focused)
+                    if (_focus.Focused is { } focused)
                     {
                         Press(focused);
                         Release(focused);
                     }
                     break;
-                case Key.Tab or Key.Right or Key.Down:
+                case Key.Tab:
+                    _focus.Move(input.ShiftHeld ? -1 : +1);
+                    break;
+                case Key.Right or Key.Down:
                     _focus.Move(+1);
                     break;
                 case Key.Left or Key.Up:
@@ -119,9 +145,14 @@ internal sealed class UiSystem
 
     private void Press(Button? button)
     {
+        _pressed = null;
         if (button is null || !button.Interactable)
         {
-            _pressed = null;
+            return;
+        }
+        if (button.IsGuarded)
+        {
+            _log.Debug($"input: press on '{button.Object.Name}' ignored: it has only just come within reach");
             return;
         }
         _pressed = button;
@@ -158,14 +189,6 @@ internal sealed class UiSystem
         {
             return;
         }
-        _finder.Collect();
-        var top = _finder.HitTest(pointer.Value);
-        // Indexed: this runs every frame the pointer is over the window, and a foreach over the read-only list would box.
-        var buttons = _finder.Buttons;
-        for (var i = 0; i < buttons.Count; i++)
-        {
-            buttons[i].IsHovered = buttons[i] == top;
-        }
-        _finder.Clear();
+        _reach.SetHover(_reach.HitTest(pointer.Value, out _));
     }
 }

@@ -27,12 +27,14 @@ public sealed class AdEventDeliveryTests
             journal.InRequest = false;
         }));
         t.Host.RunFrames(12);
+        // Past the body's guard against presses meant for the game.
+        t.Host.RunSeconds(TestInterstitial.GuardSeconds);
         t.Host.RunFrameClicking("AdBody");
         t.Host.RunSeconds(2.1);
         t.Host.RunFrameClicking("AdCloseButton");
         t.Host.RunFrame();
 
-        Assert.Equal(["ready", "opened", "show succeeded", "clicked", "ready", "closed"], journal.Events);
+        Assert.Equal(["ready", "opened", "show succeeded", "ready", "clicked", "closed"], journal.Events);
         Assert.Equal(0, journal.RaisedInsideRequests);
         Assert.Equal(11, journal.Frames[1]);
         var readyAt = order.IndexOf("ready");
@@ -40,8 +42,8 @@ public sealed class AdEventDeliveryTests
         string[] expected =
         [
             "ads: load interstitial", "ads: interstitial ready", "ads: show interstitial", "ads: load interstitial",
-            "ads: interstitial opened", "ads: interstitial show succeeded", "ads: interstitial clicked",
-            "ads: interstitial ready", "ads: interstitial closed",
+            "ads: interstitial opened", "ads: interstitial show succeeded", "ads: interstitial ready",
+            "ads: interstitial clicked", "ads: interstitial closed",
         ];
         Assert.Equal(expected, t.LogTexts("DEBUG").Where(l => l.StartsWith("ads: ", StringComparison.Ordinal)));
     }
@@ -66,7 +68,7 @@ public sealed class AdEventDeliveryTests
         Assert.Equal(["ready"], events);
         t.Engine.Ads.ShowInterstitial();
         t.Engine.Scenes.LoadScene("next");
-        t.Host.RunSeconds(2.1);
+        t.Host.RunSeconds(2.1 + TestInterstitial.GuardSeconds);
         Assert.True(t.Engine.Ads.IsInterstitialShowing);
         t.Host.RunFrameClicking("AdCloseButton");
         t.Host.RunFrame();

@@ -90,6 +90,10 @@ public sealed class InterstitialShowTests
         Assert.Contains("input: no active button named 'AdCloseButton' to click", t.LogTexts("WARN"));
         t.Host.RunSeconds(0.2);
         Assert.True(close.ActiveInHierarchy);
+        // Just shown, it ignores presses for its guard.
+        t.Host.RunFrameClicking("AdCloseButton");
+        Assert.True(ads.IsInterstitialShowing);
+        t.Host.RunSeconds(TestInterstitial.GuardSeconds);
 
         t.Host.RunFrameClicking("AdCloseButton");
         t.Host.RunFrame();
@@ -107,7 +111,7 @@ public sealed class InterstitialShowTests
         using var t = ReadyEngine(out var journal);
         var start = t.Engine.Time.TimeAsDouble;
         var script = InputScript.Parse(
-            [$"{start + 0.5} click AdBody", $"{start + 1} click AdCloseButton", $"{start + 2.5} click AdCloseButton"], "test");
+            [$"{start + 0.8} click AdBody", $"{start + 1} click AdCloseButton", $"{start + 2.8} click AdCloseButton"], "test");
         var host = new HeadlessHost(t.Engine, 60, script);
         t.Engine.Ads.ShowInterstitial();
         host.RunSeconds(3);
@@ -156,7 +160,8 @@ public sealed class InterstitialShowTests
         Assert.Equal(0, gameClicks);
         Assert.Contains("clicked", journal.Events);
 
-        Assert.True(t.Host.RunUntil(() => !t.Engine.Ads.IsInterstitialShowing, 60));
+        // Escape closes it once the close button has shown for its guard.
+        Assert.True(t.Host.RunUntil(() => !t.Engine.Ads.IsInterstitialShowing, 90));
         Assert.Empty(gameSaw);
         t.Host.RunFrame();
         Assert.Equal("closed", journal.Events[^1]);

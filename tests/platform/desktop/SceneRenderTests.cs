@@ -18,7 +18,7 @@ public sealed class SceneRenderTests
     {
         { "boot", (20, 20), (70, 320, 470, 380), Palette.Ink },
         { "splash", (20, 20), (70, 365, 470, 425), Palette.Ink },
-        { "home", (20, 920), (40, 140, 500, 180), Palette.Ink },
+        { "home", (20, 920), (40, 100, 500, 140), Palette.Ink },
         { "main", (20, 440), (230, 268, 310, 292), Palette.Ink },
         { "advert", (10, 10), (160, 455, 380, 505), ColorF.White },
     };

@@ -21,7 +21,9 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
     private readonly GameEngine _engine;
     private readonly GameWindow _window;
     private readonly InputTranslator _translator = new();
+    private readonly GamepadSet _pads = new();
     private readonly EventPump _events;
+    private readonly WindowMemory _memory;
     private readonly FramePacer _pacer;
     private readonly WindowSurface _surface = new();
     private readonly FontSet _fonts;
@@ -35,11 +37,12 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
     private Letterbox _box;
     private bool _vsync;
 
-    private DesktopHost(GameEngine engine, GameWindow window)
+    private DesktopHost(GameEngine engine, GameWindow window, WindowMemory memory)
     {
         _engine = engine;
         _window = window;
-        _events = new EventPump(_translator);
+        _memory = memory;
+        _events = new EventPump(_translator, new GamepadTranslator(), _pads);
         _pacer = new FramePacer(() => (long)SDL_GetTicksNS(), ns => SDL_DelayPrecise((ulong)ns));
         // Where the window system waits for the refresh itself there is nothing left to pace.
         Paced = true;
@@ -52,7 +55,10 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         _box = Letterbox.Fit(window.Size.Width, window.Size.Height);
     }
 
-    /// <summary>Opens the window; null after writing one line to <paramref name="stderr"/> when none can be had.</summary>
+    /// <summary>
+    /// Opens the window (where it was last time, if that still fits a display and <paramref name="size"/> does not
+    /// say otherwise); null after writing one line to <paramref name="stderr"/> when none can be had.
+    /// </summary>
     public static DesktopHost? Open(GameEngine engine, string title, (int Width, int Height)? size, TextWriter stderr)
     {
         // Skia draws into the window's own pixels: a GL texture in between only costs time under software GL.
@@ -74,14 +80,20 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
             stderr.WriteLine($"cannot open a window: {GameWindow.LastError}; run with --headless or in a desktop session");
             return null;
         }
-        var window = GameWindow.Open(title, size);
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD))
+        {
+            engine.Log.Warning($"gamepads: {GameWindow.LastError}; playing with the keyboard and mouse only");
+        }
+        var memory = new WindowMemory(engine.Settings);
+        var remembered = size is null ? memory.Recall(GameWindow.Displays()) : null;
+        var window = GameWindow.Open(title, size, remembered);
         if (window is null)
         {
             stderr.WriteLine($"cannot open a window: {GameWindow.LastError}; run with --headless or in a desktop session");
             SDL_Quit();
             return null;
         }
-        var host = new DesktopHost(engine, window);
+        var host = new DesktopHost(engine, window, memory);
         X11Faults.Install(engine, SDL_GetCurrentVideoDriver() ?? "");
         var pacing = host._vsync ? "by vsync" : string.Create(CultureInfo.InvariantCulture, $"to {1.0 / window.RefreshSeconds:F1} Hz by sleeping");
         engine.Log.Info($"window: {window.Size.Width}x{window.Size.Height} on {SDL_GetCurrentVideoDriver()}, frames paced {pacing}");
@@ -207,6 +219,12 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         {
             _engine.Log.Debug($"input: {_translator.DroppedCopies} repeated presses within {InputTranslator.DuplicateWindowNs / 1_000_000} ms taken for copies and dropped");
         }
+        // A window destroyed from outside has no place worth keeping; the one remembered before stays.
+        if (!Failed)
+        {
+            _memory.Remember(_window.Placement);
+        }
+        _pads.Dispose();
         _renderer.Dispose();
         _fonts.Dispose();
         _surface.Dispose();

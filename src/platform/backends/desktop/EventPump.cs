@@ -6,9 +6,11 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 
 /// <summary>
 /// Drains SDL's event queue once a frame: input events become <see cref="RawInputEvent"/>s for the
-/// <see cref="InputTranslator"/>, a close request or quit is remembered.
+/// <see cref="InputTranslator"/>, gamepad events go to the <see cref="GamepadTranslator"/> (pads are opened
+/// as they are plugged in and closed as they go), the window losing the focus or being minimised and getting
+/// the focus back become the frame's focus changes, a close request or quit is remembered.
 /// </summary>
-internal sealed unsafe class EventPump(InputTranslator translator)
+internal sealed unsafe class EventPump(InputTranslator translator, GamepadTranslator padTranslator, GamepadSet pads)
 {
     public bool CloseRequested { get; private set; }
 
@@ -50,10 +52,54 @@ internal sealed unsafe class EventPump(InputTranslator translator)
             case SDL_EventType.SDL_EVENT_KEY_DOWN:
                 var k = e.key;
                 var alt = (k.mod & SDL_Keymod.SDL_KMOD_ALT) != 0;
-                translator.Add(input, new RawInputEvent(RawInputKind.KeyDown, (long)k.timestamp, Key: Map(k.key), Repeat: k.repeat, Alt: alt), box);
+                var shift = (k.mod & SDL_Keymod.SDL_KMOD_SHIFT) != 0;
+                translator.Add(input, new RawInputEvent(RawInputKind.KeyDown, (long)k.timestamp, Key: Map(k.key), Repeat: k.repeat, Alt: alt, Shift: shift), box);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+                input.AddFocusChange(false);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+                input.AddFocusChange(true);
+                break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED:
+                if (pads.Open(e.gdevice.which))
+                {
+                    padTranslator.Added((uint)e.gdevice.which);
+                }
+                break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_REMOVED:
+                pads.Close(e.gdevice.which);
+                padTranslator.Removed((uint)e.gdevice.which);
+                break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN:
+                padTranslator.ButtonDown(input, (uint)e.gbutton.which, Map(e.gbutton.Button), (long)e.gbutton.timestamp);
+                break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_AXIS_MOTION:
+                padTranslator.AxisMoved(input, (uint)e.gaxis.which, Map(e.gaxis.Axis), e.gaxis.value, (long)e.gaxis.timestamp);
                 break;
         }
     }
+
+    private static PadButton Map(SDL_GamepadButton button) => button switch
+    {
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH => PadButton.South,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_EAST => PadButton.East,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_BACK => PadButton.Back,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_START => PadButton.Start,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP => PadButton.DpadUp,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN => PadButton.DpadDown,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT => PadButton.DpadLeft,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT => PadButton.DpadRight,
+        _ => PadButton.Other,
+    };
+
+    private static PadAxis Map(SDL_GamepadAxis axis) => axis switch
+    {
+        SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTX => PadAxis.LeftX,
+        SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTY => PadAxis.LeftY,
+        _ => PadAxis.Other,
+    };
 
     /// <summary>The keys the game knows; F12 and the rest are nothing to it.</summary>
     private static Key Map(SDL_Keycode key) => key switch

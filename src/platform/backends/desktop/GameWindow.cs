@@ -5,7 +5,8 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 
 /// <summary>
 /// The native window: opened portrait and fitted to the screen's usable area (or at a requested size clipped
-/// to it), resizable down to a minimum, with borderless fullscreen. Drawn in software into its surface.
+/// to it, or where it was last time), resizable down to a minimum, with borderless fullscreen. Drawn in software
+/// into its surface.
 /// </summary>
 internal sealed unsafe class GameWindow : IDisposable
 {
@@ -15,26 +16,83 @@ internal sealed unsafe class GameWindow : IDisposable
     private const int DefaultHeight = 960;
     private const double FallbackRefreshHz = 60.0;
     private SDL_Window* _window;
+    private ScreenRect _windowed;
 
-    private GameWindow(SDL_Window* window) => _window = window;
+    private GameWindow(SDL_Window* window)
+    {
+        _window = window;
+        _windowed = Bounds;
+    }
 
     /// <summary>The window system's own reason when it refused; set when <see cref="Open"/> returns null.</summary>
     public static string LastError => SDL_GetError() is { Length: > 0 } e ? e : "unknown reason";
 
-    /// <summary>Opens the window; <paramref name="size"/> null for the default portrait size. Null when refused.</summary>
-    public static GameWindow? Open(string title, (int Width, int Height)? size)
+    /// <summary>
+    /// Opens the window; <paramref name="size"/> null for the remembered placement, or else the default portrait
+    /// size. Null when refused.
+    /// </summary>
+    public static GameWindow? Open(string title, (int Width, int Height)? size, WindowPlacement? remembered)
     {
         var area = UsableArea();
-        var (w, h) = StartSize(size, area.w, area.h);
+        // A remembered size has fitted a display already; it is held to the minimum like any other.
+        var (w, h) = size is null && remembered is { } r
+            ? (Math.Max(r.Bounds.Width, MinWidth), Math.Max(r.Bounds.Height, MinHeight))
+            : StartSize(size, area.w, area.h);
         var window = SDL_CreateWindow(title, w, h, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
         if (window is null)
         {
             return null;
         }
         SDL_SetWindowMinimumSize(window, MinWidth, MinHeight);
-        SDL_SetWindowPosition(window, area.x + Math.Max(0, (area.w - w) / 2), area.y + Math.Max(0, (area.h - h) / 2));
+        if (size is null && remembered is { } place)
+        {
+            SDL_SetWindowPosition(window, place.Bounds.X, place.Bounds.Y);
+        }
+        else
+        {
+            SDL_SetWindowPosition(window, area.x + Math.Max(0, (area.w - w) / 2), area.y + Math.Max(0, (area.h - h) / 2));
+        }
         SDL_ShowWindow(window);
-        return new GameWindow(window);
+        var opened = new GameWindow(window);
+        if (size is null && remembered is { Fullscreen: true })
+        {
+            opened.ToggleFullscreen();
+        }
+        return opened;
+    }
+
+    /// <summary>The bounds of every display connected now.</summary>
+    public static IReadOnlyList<ScreenRect> Displays()
+    {
+        var list = new List<ScreenRect>();
+        using var displays = SDL_GetDisplays();
+        if (displays is null)
+        {
+            return list;
+        }
+        for (var i = 0; i < displays.Count; i++)
+        {
+            SDL_Rect r;
+            if (SDL_GetDisplayBounds(displays[i], &r))
+            {
+                list.Add(new ScreenRect(r.x, r.y, r.w, r.h));
+            }
+        }
+        return list;
+    }
+
+    /// <summary>Where the window is as the next run should find it: its windowed place and size, and whether it is fullscreen.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var fullscreen = Fullscreen;
+            if (!fullscreen && (SDL_GetWindowFlags(_window) & (SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_MAXIMIZED)) == 0)
+            {
+                _windowed = Bounds;
+            }
+            return new WindowPlacement(_windowed, fullscreen);
+        }
     }
 
     public SDL_WindowID Id => SDL_GetWindowID(_window);
@@ -84,7 +142,27 @@ internal sealed unsafe class GameWindow : IDisposable
     }
 
     /// <summary>Borderless fullscreen on the window's display, or back to the window.</summary>
-    public void ToggleFullscreen() => SDL_SetWindowFullscreen(_window, !Fullscreen);
+    public void ToggleFullscreen()
+    {
+        if (!Fullscreen)
+        {
+            // Kept for the next run: a fullscreen window comes back to this place when it leaves fullscreen.
+            _windowed = Bounds;
+        }
+        SDL_SetWindowFullscreen(_window, !Fullscreen);
+    }
+
+    /// <summary>The window's place and size on the desktop, in screen coordinates.</summary>
+    private ScreenRect Bounds
+    {
+        get
+        {
+            int x, y, w, h;
+            SDL_GetWindowPosition(_window, &x, &y);
+            SDL_GetWindowSize(_window, &w, &h);
+            return new ScreenRect(x, y, w, h);
+        }
+    }
 
     /// <summary>The window's pixels for this frame; null when the window system has none to give.</summary>
     public SDL_Surface* Surface => SDL_GetWindowSurface(_window);

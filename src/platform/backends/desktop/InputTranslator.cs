@@ -114,6 +114,7 @@ internal sealed class InputTranslator
             return;
         }
         ToggleFullscreen |= e.Key == Input.Key.F11;
+        input.ShiftHeld |= e.Shift;
         input.AddKey(e.Key, e.TimestampNs);
     }
 }

@@ -7,6 +7,7 @@ namespace ArrowDuel.Platform.Backends.Headless;
 /// <summary>
 /// Runs an engine with no window: every frame lasts exactly 1/fps seconds, input comes from a script (or a
 /// test's <see cref="BeforeFrame"/>), nothing is drawn. The same seed, frame rate and input give the same run.
+/// Scripts and run lengths count seconds run, which go on while the engine is paused and its time stands still.
 /// </summary>
 public sealed class HeadlessHost : IGameHost
 {
@@ -33,7 +34,7 @@ public sealed class HeadlessHost : IGameHost
     double IGameHost.BeginFrame(InputState input)
     {
         input.BeginFrame();
-        _script?.Feed(input, Engine.Time.TimeAsDouble + FrameSeconds);
+        _script?.Feed(input, _loop.Elapsed + FrameSeconds);
         BeforeFrame?.Invoke(input);
         return FrameSeconds;
     }
@@ -66,9 +67,12 @@ public sealed class HeadlessHost : IGameHost
         return false;
     }
 
-    /// <summary>Runs until engine time reaches <paramref name="seconds"/> from start, or the game quits.</summary>
+    /// <summary>Seconds run so far, paused time included; equal to engine time until the first pause.</summary>
+    public double Elapsed => _loop.Elapsed;
+
+    /// <summary>Runs until <paramref name="seconds"/> from start have been run (paused time included), or the game quits.</summary>
     public void RunUntilTime(double seconds) => _loop.RunUntilTime(seconds);
 
-    /// <summary>Runs for <paramref name="seconds"/> more of engine time.</summary>
-    public void RunSeconds(double seconds) => RunUntilTime(Engine.Time.TimeAsDouble + seconds);
+    /// <summary>Runs for <paramref name="seconds"/> more, paused or not.</summary>
+    public void RunSeconds(double seconds) => RunUntilTime(Elapsed + seconds);
 }

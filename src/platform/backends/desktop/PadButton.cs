@@ -1,0 +1,15 @@
+namespace ArrowDuel.Platform.Backends.Desktop;
+
+/// <summary>The gamepad buttons the game answers to, by position (South is A on most pads), free of the library's types.</summary>
+internal enum PadButton
+{
+    Other,
+    South,
+    East,
+    Back,
+    Start,
+    DpadUp,
+    DpadDown,
+    DpadLeft,
+    DpadRight,
+}
