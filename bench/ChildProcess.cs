@@ -11,15 +11,19 @@ internal static class ChildProcess
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "ArrowDuel.dll");
 
-    public static ProcessStartInfo Start(XServer x, string dll, IEnumerable<string> args)
+    public static ProcessStartInfo Start(XServer x, string dll, IEnumerable<string> args) => StartFile(x, "dotnet", [dll, .. args]);
+
+    /// <summary>An executable of its own, such as the Native AOT release build, started without the dotnet host.</summary>
+    public static ProcessStartInfo StartExecutable(XServer x, string executable, IEnumerable<string> args) => StartFile(x, executable, args);
+
+    private static ProcessStartInfo StartFile(XServer x, string file, IEnumerable<string> args)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(file)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(dll);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

@@ -128,7 +128,7 @@ internal static class GameWindowRun
         AfterPresent,
     }
 
-    private static FrameSamples Run(GameEngine engine, bool capped, Func<int, DesktopHost, FrameSamples, Phase, bool> hook, int warmUp, bool phases = false)
+    internal static FrameSamples Run(GameEngine engine, bool capped, Func<int, DesktopHost, FrameSamples, Phase, bool> hook, int warmUp, bool phases = false, bool print = true)
     {
         using var host = DesktopHost.Open(engine, GameScenes.Definition.Title, (Width, Height), Console.Error) ?? throw new InvalidOperationException("no window");
         host.Paced = capped;
@@ -173,7 +173,10 @@ internal static class GameWindowRun
                 break;
             }
         }
-        samples.Print();
+        if (print)
+        {
+            samples.Print();
+        }
         return samples;
     }
 }

@@ -14,10 +14,12 @@ if (args.Length > 0 && args[0] == "--child")
         case "game-pacing": GameWindowRun.Pacing(d(2), d(3)); break;
         case "bare-pacing": BareWindowRun.Pacing(args[2], d(3), d(4)); break;
         case "game-latency": GameWindowRun.Latency(n(2)); break;
+        case "game-sound-latency": SoundLatencyRun.Measure(n(2)); break;
         case "bare-startup": BareWindowRun.Startup(); break;
         case "skia-cost": BareSkiaRun.Cost(args[2], n(3), n(4)); break;
         case "skia-pacing": BareSkiaRun.Pacing(args[2], d(3), d(4)); break;
         case "skia-startup": BareSkiaRun.Startup(); break;
+        case "balance": BalanceBench.Work(n(2), n(3)); break;
         default: Console.Error.WriteLine($"unknown child mode {args[1]}"); return 2;
     }
     BenchEngine.CleanUp();
@@ -25,6 +27,8 @@ if (args.Length > 0 && args[0] == "--child")
 }
 
 var all = new[] { "frame", "alloc", "input", "pacing", "startup", "speed", "draw" };
+// The balance report is a study of the game's rules, not of its speed: it runs only when asked for.
+var optional = new[] { "balance" };
 var groups = new Dictionary<string, string[]>
 {
     ["headless"] = ["alloc", "speed", "draw"],
@@ -51,18 +55,26 @@ for (var i = 0; i < args.Length; i++)
             pngFolder = args[++i];
             break;
         default:
-            Console.Error.WriteLine($"usage: dotnet run -c Release --project bench [-- --only {string.Join(',', all)},headless,window] [--pacing-seconds S] [--out FILE] [--png FOLDER]");
+            Console.Error.WriteLine($"usage: dotnet run -c Release --project bench [-- --only {string.Join(',', all.Concat(optional))},headless,window] [--pacing-seconds S] [--out FILE] [--png FOLDER]");
             return 2;
     }
 }
-if (sections.Except(all).ToList() is { Count: > 0 } unknown)
+if (sections.Except(all).Except(optional).ToList() is { Count: > 0 } unknown)
 {
-    Console.Error.WriteLine($"unknown section(s): {string.Join(", ", unknown)}; known: {string.Join(", ", all)}, headless, window");
+    Console.Error.WriteLine($"unknown section(s): {string.Join(", ", unknown)}; known: {string.Join(", ", all.Concat(optional))}, headless, window");
     return 2;
 }
 
 var clock = Stopwatch.StartNew();
 var say = (string s) => Console.Error.WriteLine($"[{clock.Elapsed.TotalSeconds,5:F0} s] {s}");
+if (sections.Remove("balance"))
+{
+    BalanceBench.Run(say, RepoFile("docs/balance.md"));
+    if (sections.Count == 0)
+    {
+        return 0;
+    }
+}
 var rows = new List<ResultRow>();
 if (sections.Overlaps(["frame", "input", "pacing", "startup"]))
 {

@@ -48,7 +48,7 @@ internal static class StressScene
             arrow.Transform.Size = ArrowTemplate.Size;
             arrow.Transform.LocalPosition = new Vec3(x, y, 0f);
             arrow.AddComponent<Image>(i => i.Shape = ImageShape.Arrow);
-            arrow.AddComponent<Body2D>(b => b.InitialVelocity = new Vec2(ArrowTemplate.Speed, 0f));
+            arrow.AddComponent<Body2D>(b => b.InitialVelocity = new Vec2(DuelTuning.Game.ArrowSpeed, 0f));
             arrow.AddComponent<BoxCollider2D>(c => c.Size = ArrowTemplate.ColliderSize);
             arrow.AddComponent<WrapAround>();
         }

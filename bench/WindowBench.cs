@@ -77,6 +77,18 @@ internal static class WindowBench
                         Note = string.Create(CultureInfo.InvariantCulture,
                             $"{latency.GetValueOrDefault("framesAdded.count")} real clicks; press seen {latency.GetValueOrDefault("pollsAfterInjection.median", double.NaN):F0} frame(s) after the one it was sent after (SDL's queue is drained at the start of each frame)"),
                     };
+                    say("window: press to sound, game (real clicks through XTest, SDL's disk audio driver)");
+                    var sound = ChildProcess.Run(x, "game-sound-latency", "12");
+                    var frameMs = sound["refreshMs"];
+                    yield return new ResultRow(Section, "press to the first sample of its sound in the audio device's output", "ms")
+                    {
+                        Median = sound.GetValueOrDefault("pressToSound.median", double.NaN),
+                        P99 = sound.GetValueOrDefault("pressToSound.p99", double.NaN),
+                        BareMedian = sound.GetValueOrDefault("queueToSound.median", double.NaN),
+                        BareP99 = sound.GetValueOrDefault("queueToSound.p99", double.NaN),
+                        Note = string.Create(CultureInfo.InvariantCulture,
+                            $"{sound.GetValueOrDefault("pressToSound.count")} real clicks, paced at the refresh: median {sound.GetValueOrDefault("pressToSound.median", double.NaN) / frameMs:F2} frames of {frameMs:F2} ms; each sent just after a present, so it waits most of a frame for the next frame's input; sound queued in that frame ({sound.GetValueOrDefault("gameFrames.median", double.NaN):F0} frame after sending); bare: SDL alone, queue to first sample, {sound["deviceFrames"]:F0}-frame device buffer"),
+                    };
                 }
             }
             if (sections.Contains("pacing"))

@@ -3,12 +3,11 @@ using ArrowDuel.Duel;
 namespace ArrowDuel.Scenes;
 
 /// <summary>
-/// The arrow every launcher sends. It flies along its launcher's +x axis at <see cref="Speed"/>: from its start
-/// 700 units beside the zone it crosses the canvas in about 1.4 s, well inside its seven-second life.
+/// The arrow every launcher sends. It flies along its launcher's +x axis at the duel's arrow speed: from its
+/// start 700 units beside the zone it crosses the canvas well inside its seven-second life.
 /// </summary>
 public static class ArrowTemplate
 {
-    public const float Speed = 900f;
     public static readonly Vec2 Size = new(170f, 56f);
 
     /// <summary>The collider is a little slimmer than the drawing so that near misses look like misses.</summary>
@@ -23,14 +22,14 @@ public static class ArrowTemplate
         Alpha = (1f, 0f),
     };
 
-    public static ObjectTemplate Create() => new(Tags.Arrow, Build);
+    public static ObjectTemplate Create(float speed) => new(Tags.Arrow, arrow => Build(arrow, speed));
 
-    private static void Build(SceneObject arrow)
+    private static void Build(SceneObject arrow, float speed)
     {
         arrow.Tag = Tags.Arrow;
         arrow.Transform.Size = Size;
         arrow.AddComponent<Image>(i => i.Shape = ImageShape.Arrow);
-        arrow.AddComponent<Body2D>(b => b.InitialVelocity = new Vec2(Speed, 0f));
+        arrow.AddComponent<Body2D>(b => b.InitialVelocity = new Vec2(speed, 0f));
         arrow.AddComponent<BoxCollider2D>(c => c.Size = ColliderSize);
         arrow.AddComponent<Animator>(a => a.Controller = new AnimatorController("fly")
             .State("pop", Pop)

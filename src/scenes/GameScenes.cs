@@ -1,8 +1,9 @@
 using ArrowDuel.Platform.App;
+using ArrowDuel.Sounds;
 
 namespace ArrowDuel.Scenes;
 
-/// <summary>The game as the platform runs it: its names, its options, every scene by name and the one it opens first.</summary>
+/// <summary>The game as the platform runs it: its names, its options, every scene by name and the one it opens first, its sounds.</summary>
 public static class GameScenes
 {
     public static GameDefinition Definition { get; } = new()
@@ -23,5 +24,6 @@ public static class GameScenes
         engine.Scenes.Register(HomeScene.Name, HomeScene.Build);
         engine.Scenes.Register(HomeScene.ResultName, HomeScene.Build);
         engine.Scenes.Register(MainScene.Name, e => MainScene.Build(e, options));
+        GameSounds.Register(engine.Audio);
     }
 }

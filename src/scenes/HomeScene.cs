@@ -1,4 +1,6 @@
+using ArrowDuel.Play;
 using ArrowDuel.Screens;
+using ArrowDuel.Sounds;
 
 namespace ArrowDuel.Scenes;
 
@@ -14,6 +16,7 @@ public static class HomeScene
         var options = e.CreateObject("BattleOptions").AddComponent<BattleOptionController>();
         SceneKit.Label(e, "Title", null, new Vec2(0f, 640f), "Choose your opponent", 84f, Palette.Ink, bold: true);
         SceneKit.Label(e, "Hint", null, new Vec2(0f, 550f), "Click a card, or use the arrow keys and Enter", 38f, Palette.Muted);
+        SoundButton.Build(e);
         // The last opponent picked keeps the keyboard focus, so Enter replays the same duel.
         var last = e.Settings.GetInt(StoredKeys.SelectedBattleOption, 0);
         for (var i = 0; i < Opponents.All.Length; i++)
@@ -26,13 +29,41 @@ public static class HomeScene
             {
                 b.HoverColor = Palette.Lane;
                 b.PressedColor = Palette.Night;
+                b.PressSound = GameSounds.Button;
                 b.AutoFocus = index == last || (i == 0 && (last < 0 || last >= Opponents.All.Length));
             });
             button.OnClick.AddListener(() => options.updateChoise(index));
             var portrait = SceneKit.Box(e, "Portrait", card.Transform, new Vec2(-230f, 0f), new Vec2(300f, 300f));
             Opponents.Build(e, portrait.Transform, look, 1f);
-            SceneKit.Label(e, "Trait", card.Transform, new Vec2(170f, 30f), look.Trait, 52f, look.Color, bold: true);
-            SceneKit.Label(e, "Call", card.Transform, new Vec2(170f, -50f), "Duel »", 44f, Palette.Muted);
+            SceneKit.Label(e, "Trait", card.Transform, new Vec2(170f, 95f), look.Trait, 52f, look.Color, bold: true);
+            SceneKit.Label(e, "Call", card.Transform, new Vec2(170f, 20f), "Duel »", 44f, Palette.Muted);
+            RecordLines(e, card.Transform, index);
         }
+        StrictToggle(e);
+    }
+
+    /// <summary>Two lines under the card's call: the tally, then the bests.</summary>
+    private static void RecordLines(GameEngine e, RectTransform card, int opponent)
+    {
+        var tally = SceneKit.Label(e, "RecordTally", card, new Vec2(170f, -65f), "", 34f, Palette.Ink, bold: true);
+        var bests = SceneKit.Label(e, "RecordBests", card, new Vec2(170f, -115f), "", 30f, Palette.Muted);
+        tally.Transform.Size = bests.Transform.Size = new Vec2(460f, 50f);
+        tally.Object.AddComponent<RecordText>(r =>
+        {
+            r.opponent = opponent;
+            r.tally = tally;
+            r.bests = bests;
+        });
+    }
+
+    private static void StrictToggle(GameEngine e)
+    {
+        var button = SceneKit.TextButton(e, "StrictTimingToggle", null, new Vec2(0f, -868f), new Vec2(620f, 96f), "", Palette.Muted);
+        var caption = button.Object.Transform.GetChild(0).Object.GetComponent<Text>();
+        button.Object.AddComponent<StrictTimingToggle>(t =>
+        {
+            t.button = button;
+            t.caption = caption;
+        });
     }
 }

@@ -1,5 +1,7 @@
 using ArrowDuel.Duel;
+using ArrowDuel.Play;
 using ArrowDuel.Screens;
+using ArrowDuel.Sounds;
 
 namespace ArrowDuel.Scenes;
 
@@ -11,9 +13,6 @@ public static class MainScene
 {
     public const string Name = SceneNames.Main;
 
-    /// <summary>Width of a launcher's target zone. With the arrow's collider an overlap lasts (200 + 170) / 900 s, about 20 physics steps.</summary>
-    public const float ZoneSize = 200f;
-
     public const float BarWidth = 900f;
     public const float LaneStart = 700f;
 
@@ -24,10 +23,13 @@ public static class MainScene
         PingPong = true,
         Easing = Easing.EaseOut,
         Scale = (Vec2.One, new Vec2(1.35f, 1.35f)),
+        StartEvent = static launcher => launcher.GetComponent<AudioSource>().Play(),
         EndEvent = static launcher => launcher.GetComponent<ArrowLauncher>().disablePopUp(),
     };
 
-    public static void Build(GameEngine e, DuelOptions options)
+    public static void Build(GameEngine e, DuelOptions options) => Build(e, options, DuelTuning.Game);
+
+    public static void Build(GameEngine e, DuelOptions options, DuelTuning tuning)
     {
         SceneKit.Background(e, Palette.Night).AddComponent<CameraController>();
         var manager = e.CreateObject("GameManager");
@@ -48,7 +50,7 @@ public static class MainScene
         }
 
         var bar = BuildBar(e);
-        var arrow = ArrowTemplate.Create();
+        var arrow = ArrowTemplate.Create(tuning.ArrowSpeed);
 
         var tap = SceneKit.Shape(e, "TapButton", null, new Vec2(0f, -640f), new Vec2(380f, 380f), Palette.Player, ImageShape.Circle);
         var tapButton = tap.Object.AddComponent<Button>(b =>
@@ -58,9 +60,11 @@ public static class MainScene
             b.PressedColor = Palette.PlayerDark;
         });
         SceneKit.Label(e, "Caption", tap.Transform, Vec2.Zero, "TAP", 96f, Palette.Night, bold: true);
+        var lockCover = SceneKit.Shape(e, "LockCover", tap.Transform, Vec2.Zero, new Vec2(380f, 380f), Palette.Locked, ImageShape.Circle);
+        lockCover.FillMethod = FillMethod.Radial;
         SceneKit.Label(e, "Hint", null, new Vec2(0f, -880f), "Press when an arrow is in your ring  ·  Space / click", 34f, Palette.Muted);
 
-        var opponentLauncher = BuildLane(e, "Opponent", new Vec2(0f, 250f), Palette.Opponent, rotation: 180f);
+        var opponentLauncher = BuildLane(e, "Opponent", new Vec2(0f, 250f), Palette.Opponent, rotation: 180f, tuning.ZoneSize, GameSounds.OpponentHit);
         opponentLauncher.AddComponent<OpponentArrowController>(c =>
         {
             c.arrow = arrow;
@@ -69,7 +73,7 @@ public static class MainScene
             c.startPos = new Vec2(LaneStart, 0f);
         });
 
-        var playerLauncher = BuildLane(e, "Player", new Vec2(0f, -270f), Palette.Player, rotation: 0f);
+        var playerLauncher = BuildLane(e, "Player", new Vec2(0f, -270f), Palette.Player, rotation: 0f, tuning.ZoneSize, GameSounds.Hit);
         playerLauncher.AddComponent<ArrowController>(c =>
         {
             c.arrow = arrow;
@@ -77,13 +81,32 @@ public static class MainScene
             c.sliderProgressionController = bar;
             c.startPos = new Vec2(-LaneStart, 0f);
         });
+        tap.Object.AddComponent<MissSound>(m => m.Launcher = playerLauncher.GetComponent<ArrowController>());
         if (options.Autoplay)
         {
             playerLauncher.AddComponent<AutoPlayer>(a => a.reactionSeconds = options.ReactionMs / 1000f);
         }
 
-        var (winPanel, winHome) = ResultPanel(e, "WinPanel", "You win!", "The bar is yours.", Palette.Gold);
-        var (loosePanel, looseHome) = ResultPanel(e, "LoosePanel", "You lose", "Pick an opponent and try again.", Palette.Opponent);
+        var player = playerLauncher.GetComponent<ArrowController>();
+        var stats = e.CreateObject("DuelStats").AddComponent<DuelStats>(d =>
+        {
+            d.tap = tapButton;
+            d.playerLauncher = player;
+            d.playerAnimator = playerLauncher.GetComponent<Animator>();
+            d.opponentAnimator = opponentLauncher.GetComponent<Animator>();
+            d.opponentCount = Opponents.All.Length;
+        });
+        tap.Object.AddComponent<StrictTiming>(s =>
+        {
+            s.stats = stats;
+            s.tap = tapButton;
+            s.cover = lockCover;
+            s.lockSeconds = tuning.StrictLockSeconds;
+        });
+        Feedback(e, stats, playerLauncher.Transform.Parent!, opponentLauncher.Transform.Parent!, tuning.ZoneSize);
+
+        var (winPanel, winHome) = ResultPanel(e, "WinPanel", "You win!", Palette.Gold, stats, won: true, GameSounds.Win);
+        var (loosePanel, looseHome) = ResultPanel(e, "LoosePanel", "You lose", Palette.Opponent, stats, won: false, GameSounds.Lose);
         var uiManager = ui.AddComponent<UiManager>(u =>
         {
             u.currentScoreText = score;
@@ -126,37 +149,105 @@ public static class MainScene
         label.Alignment = alignment;
     }
 
-    /// <summary>A lane (the arrows' parent) holding a mount holding the launcher, whose ring is the target zone.</summary>
-    private static SceneObject BuildLane(GameEngine e, string side, Vec2 position, ColorF color, float rotation)
+    /// <summary>
+    /// A lane (the arrows' parent) holding a mount holding the launcher, whose ring is the target zone. The
+    /// launcher's popup plays its hit sound as it starts.
+    /// </summary>
+    private static SceneObject BuildLane(GameEngine e, string side, Vec2 position, ColorF color, float rotation, float zoneSize, string hitSound)
     {
         var lane = SceneKit.Shape(e, $"{side}Lane", null, position, new Vec2(1080f, 220f), Palette.Lane);
         SceneKit.Shape(e, "Track", lane.Transform, Vec2.Zero, new Vec2(1080f, 6f), Palette.Dusk);
-        var mount = SceneKit.Box(e, $"{side}LauncherMount", lane.Transform, Vec2.Zero, new Vec2(ZoneSize, ZoneSize));
-        var launcher = SceneKit.Shape(e, $"{side}Launcher", mount.Transform, Vec2.Zero, new Vec2(ZoneSize, ZoneSize), color, ImageShape.Ring);
+        var mount = SceneKit.Box(e, $"{side}LauncherMount", lane.Transform, Vec2.Zero, new Vec2(zoneSize, zoneSize));
+        var launcher = SceneKit.Shape(e, $"{side}Launcher", mount.Transform, Vec2.Zero, new Vec2(zoneSize, zoneSize), color, ImageShape.Ring);
         launcher.RingThickness = 0.16f;
         launcher.Transform.LocalRotation = rotation;
         var obj = launcher.Object;
         obj.AddComponent<BoxCollider2D>(c =>
         {
             c.IsTrigger = true;
-            c.Size = new Vec2(ZoneSize, ZoneSize);
+            c.Size = new Vec2(zoneSize, zoneSize);
         });
         obj.AddComponent<Animator>(a => a.Controller = new AnimatorController("idle")
             .State("popup", Popup)
             .Transition("idle", "popup", "popup", true)
             .Transition("popup", "idle", "popup", false));
+        obj.AddComponent<AudioSource>(s => s.Sound = hitSound);
         return obj;
     }
 
-    private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, string name, string title, string subtitle, ColorF accent)
+    /// <summary>
+    /// Flashes that answer the player: a red ring and "MISS" for a press with no arrow, a gold burst and "HIT!" beside the ring for a hit,
+    /// and the opponent's ring flaring on its hits. They sit on the launchers' mounts, over the rings.
+    /// </summary>
+    private static void Feedback(GameEngine e, DuelStats stats, RectTransform playerMount, RectTransform opponentMount, float zoneSize)
+    {
+        var ring = new Vec2(zoneSize, zoneSize);
+        Pulse(SceneKit.Shape(e, "MissFlash", playerMount, Vec2.Zero, ring, Palette.Miss, ImageShape.Ring), stats, DuelMoment.Miss, 1.25f, 0.3f);
+        var missLabel = SceneKit.Label(e, "MissLabel", playerMount, new Vec2(0f, (zoneSize / 2f) + 45f), "MISS", 52f, Palette.Miss, bold: true);
+        Pulse(missLabel, stats, DuelMoment.Miss, 1.15f, 0.45f);
+        var burst = SceneKit.Shape(e, "HitBurst", playerMount, Vec2.Zero, ring, Palette.Gold, ImageShape.Ring);
+        burst.RingThickness = 0.3f;
+        Pulse(burst, stats, DuelMoment.PlayerHit, 2.4f, 0.5f);
+        var hitLabel = SceneKit.Label(e, "HitLabel", playerMount, new Vec2(-(zoneSize / 2f) - 110f, 0f), "HIT!", 56f, Palette.Gold, bold: true);
+        Pulse(hitLabel, stats, DuelMoment.PlayerHit, 1.3f, 0.5f);
+        var flare = SceneKit.Shape(e, "OpponentFlash", opponentMount, Vec2.Zero, ring, Palette.OpponentBright, ImageShape.Ring);
+        flare.RingThickness = 0.3f;
+        Pulse(flare, stats, DuelMoment.OpponentHit, 1.8f, 0.45f);
+    }
+
+    private static void Pulse(Graphic graphic, DuelStats stats, DuelMoment moment, float toScale, float duration) =>
+        graphic.Object.AddComponent<FeedbackPulse>(p =>
+        {
+            p.stats = stats;
+            p.moment = moment;
+            p.toScale = toScale;
+            p.duration = duration;
+        });
+
+    /// <summary>
+    /// The result card: title, grade, the player's own figures, a record note and the way home. Inactive until
+    /// the round ends; it sounds the result as it appears.
+    /// </summary>
+    private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, string name, string title, ColorF accent, DuelStats stats, bool won, string sound)
     {
         var shade = SceneKit.Shape(e, name, null, Vec2.Zero, RectTransform.CanvasSize, Palette.Shade);
-        var card = SceneKit.Shape(e, "Card", shade.Transform, new Vec2(0f, 0f), new Vec2(860f, 620f), Palette.Dusk, ImageShape.RoundedRectangle);
+        shade.Object.AddComponent<AudioSource>(s =>
+        {
+            s.Sound = sound;
+            s.PlayOnEnable = true;
+        });
+        var card = SceneKit.Shape(e, "Card", shade.Transform, Vec2.Zero, new Vec2(900f, 1180f), Palette.Dusk, ImageShape.RoundedRectangle);
         card.CornerRadius = 48f;
-        SceneKit.Label(e, "Title", card.Transform, new Vec2(0f, 170f), title, 120f, accent, bold: true);
-        SceneKit.Label(e, "Subtitle", card.Transform, new Vec2(0f, 40f), subtitle, 44f, Palette.Muted);
-        var home = SceneKit.TextButton(e, "HomeButton", card.Transform, new Vec2(0f, -160f), new Vec2(520f, 130f), "Home", accent);
+        SceneKit.Label(e, "Title", card.Transform, new Vec2(0f, 470f), title, 120f, accent, bold: true);
+        var grade = SceneKit.Label(e, "Grade", card.Transform, new Vec2(0f, 285f), "", 170f, accent, bold: true);
+        SceneKit.Label(e, "GradeLabel", card.Transform, new Vec2(0f, 170f), "GRADE", 34f, Palette.Muted, bold: true);
+        var rows = new[] { "Your hits", "Opponent's hits", "Presses that missed", "Accuracy", "Duel length" };
+        var values = new Text[rows.Length];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = 70f - (i * 78f);
+            var label = SceneKit.Label(e, $"Row{i}", card.Transform, new Vec2(-40f, y), rows[i], 44f, Palette.Muted);
+            label.Transform.Size = new Vec2(720f, 62f);
+            label.Alignment = TextAlignment.Left;
+            values[i] = SceneKit.Label(e, $"Value{i}", card.Transform, new Vec2(40f, y), "", 44f, Palette.Ink, bold: true);
+            values[i].Transform.Size = new Vec2(720f, 62f);
+            values[i].Alignment = TextAlignment.Right;
+        }
+        var note = SceneKit.Label(e, "RecordNote", card.Transform, new Vec2(0f, -330f), "", 44f, Palette.Gold, bold: true);
+        var home = SceneKit.TextButton(e, "HomeButton", card.Transform, new Vec2(0f, -460f), new Vec2(520f, 130f), "Home", accent);
         home.AutoFocus = true;
+        shade.Object.AddComponent<ResultFigures>(f =>
+        {
+            f.stats = stats;
+            f.won = won;
+            f.grade = grade;
+            f.playerHits = values[0];
+            f.opponentHits = values[1];
+            f.misses = values[2];
+            f.accuracy = values[3];
+            f.length = values[4];
+            f.note = note;
+        });
         shade.Object.SetActive(false);
         return (shade.Object, home);
     }

@@ -13,6 +13,11 @@ public static class Palette
     public static readonly ColorF Opponent = ColorF.Hex("#FF5C7A");
     public static readonly ColorF Gold = ColorF.Hex("#FFC94D");
     public static readonly ColorF Shade = new(0f, 0f, 0f, 0.72f);
+    public static readonly ColorF Miss = ColorF.Hex("#FF4040");
+    public static readonly ColorF OpponentBright = ColorF.Hex("#FFB3C1");
+
+    /// <summary>The grey that covers a locked button.</summary>
+    public static readonly ColorF Locked = new(0.42f, 0.45f, 0.55f, 0.88f);
 
     /// <summary>Bright arrow tints.</summary>
     public static readonly Rgba8[] Arrows =

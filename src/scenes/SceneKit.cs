@@ -1,3 +1,5 @@
+using ArrowDuel.Sounds;
+
 namespace ArrowDuel.Scenes;
 
 /// <summary>Short-hands for laying out scene objects on the canvas.</summary>
@@ -34,7 +36,7 @@ public static class SceneKit
     {
         var image = Shape(e, name, parent, position, size, color, ImageShape.RoundedRectangle);
         image.CornerRadius = size.Y / 2f;
-        var button = image.Object.AddComponent<Button>();
+        var button = image.Object.AddComponent<Button>(b => b.PressSound = GameSounds.Button);
         Label(e, "Caption", image.Transform, Vec2.Zero, caption, size.Y * 0.42f, Palette.Night, bold: true);
         return button;
     }

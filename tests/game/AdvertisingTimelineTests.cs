@@ -36,6 +36,7 @@ public sealed class AdvertisingTimelineTests
         run.Host.RunFrameClicking("OpponentButton1");
         run.Host.RunFrames(2);
         Assert.Equal(before + 1, run.Engine.Ads.InterstitialLoadRequests);
+        Assert.True(run.Engine.Ads.IsBannerDisplayed);
 
         for (var i = 0; i < 10; i++)
         {
@@ -56,7 +57,7 @@ public sealed class AdvertisingTimelineTests
         run.Host.RunFrameClicking("OpponentButton1");
         run.Host.RunFrames(2);
         Assert.Equal(loads + 2, run.Engine.Ads.InterstitialLoadRequests);
-        Assert.Equal(2, run.Engine.Ads.BannerDisplayRequests);
+        Assert.Equal((2, 2), (run.Engine.Ads.BannerLoadRequests, run.Engine.Ads.BannerDisplayRequests));
     }
 
     private static List<(string Time, string Text)> AdLines(GameRun run) => run.Test.LogLines

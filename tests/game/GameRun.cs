@@ -11,9 +11,9 @@ public sealed class GameRun : IDisposable
 {
     private readonly TestEngine _test;
 
-    public GameRun(string scene, int seed = 1, int fps = 60, DuelOptions? options = null, AdOptions? ads = null)
+    public GameRun(string scene, int seed = 1, int fps = 60, DuelOptions? options = null, AdOptions? ads = null, string? settingsPath = null)
     {
-        _test = new TestEngine(seed, fps, ads: ads);
+        _test = new TestEngine(seed, fps, ads: ads, settingsPath: settingsPath);
         GameScenes.Register(Engine, options ?? new DuelOptions());
         Engine.Start(scene);
     }
@@ -37,6 +37,10 @@ public sealed class GameRun : IDisposable
         }
         return null;
     }
+
+    /// <summary>The object named <paramref name="name"/> under the object named <paramref name="parent"/>.</summary>
+    public SceneObject FindIn(string parent, string name) =>
+        Search(Find(parent), name) ?? throw new InvalidOperationException($"no object named {name} under {parent}");
 
     public T Component<T>(string objectName)
         where T : class => Find(objectName).GetComponent<T>();
@@ -67,6 +71,9 @@ public sealed class GameRun : IDisposable
         (T)component.GetType().GetField(name, BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static)!.GetValue(component)!;
 
     public IEnumerable<string> Info => _test.LogTexts();
+
+    /// <inheritdoc cref="TestEngine.ExpectErrors"/>
+    public void ExpectErrors() => _test.ExpectErrors();
 
     public void Dispose() => _test.Dispose();
 

@@ -40,6 +40,8 @@ public sealed class SceneChainTests
     [Theory]
     [InlineData(null, "Rowan", false)]
     [InlineData(1, "Sable", false)]
+    [InlineData(2, "Kestrel", false)]
+    [InlineData(3, "Rowan", true)]
     [InlineData(7, "Rowan", true)]
     [InlineData(-1, "Rowan", true)]
     public void The_duel_shows_the_stored_opponent_and_the_first_for_a_value_naming_none(int? stored, string shown, bool warns)
@@ -134,8 +136,9 @@ public sealed class SceneChainTests
         var launcher = run.Component<ArrowDuel.Duel.ArrowController>("PlayerLauncher");
         Assert.True(run.Host.RunUntil(() => launcher.canBeClicked, 60 * 10));
         Press(Key.Space);
-        Assert.Equal("1", run.Score);
-        for (var i = 0; i < 9; i++)
+        // The player's own arrow popped; the opponent's arrow reaches its zone at the same time and may score too.
+        Assert.True(run.Arrows("PlayerLane").Single().GetComponent<ArrowDuel.Platform.Animation.Animator>().GetBool("pop"));
+        while (ArrowDuel.Duel.GameManager.currentState == ArrowDuel.Duel.GameState.play)
         {
             run.Bar.updateSlider(+0.05f);
         }

@@ -30,11 +30,13 @@ public sealed class AnimatorTests
         animator.SetBool("win", true);
 
         var peak = 0f;
-        t.Host.RunUntil(() =>
-        {
-            peak = MathF.Max(peak, animator.Transform.LocalScale.X);
-            return popper!.Calls > 0;
-        }, 60);
+        Assert.True(t.Host.RunUntil(
+            () =>
+            {
+                peak = MathF.Max(peak, animator.Transform.LocalScale.X);
+                return popper!.Calls > 0;
+            },
+            60));
 
         Assert.Equal("pop", animator.CurrentState);
         Assert.InRange(peak, 2.9f, 3f);
@@ -43,6 +45,55 @@ public sealed class AnimatorTests
         Assert.Equal(1, popper!.Calls);
         Assert.Equal(new Vec2(2f, 3f), animator.Transform.LocalScale);
         Assert.Empty(t.LogTexts("ERROR"));
+    }
+
+    [Fact]
+    public void A_start_event_runs_inside_the_call_that_enters_its_state_even_if_the_object_then_stops()
+    {
+        using var t = new TestEngine();
+        var clip = new AnimationClip { Name = "pop", Duration = 0.3f, StartEvent = static obj => obj.GetComponent<Popper>().Popped() };
+        Animator? animator = null;
+        Popper? popper = null;
+        t.StartScene(e =>
+        {
+            var obj = e.CreateObject("launcher");
+            popper = obj.AddComponent<Popper>();
+            animator = obj.AddComponent<Animator>(a => a.Controller = new AnimatorController("idle")
+                .State("pop", clip)
+                .Transition("idle", "pop", "pop", true)
+                .Transition("pop", "idle", "pop", false));
+        });
+        t.Host.RunFrames(2);
+        animator!.SetBool("pop", true);
+        Assert.Equal(1, popper!.Calls);
+        animator.Object.SetActive(false);
+        t.Host.RunFrames(30);
+        Assert.Equal(1, popper.Calls);
+
+        // Already in the state: setting the parameter again is not a new start.
+        animator.Object.SetActive(true);
+        animator.SetBool("pop", true);
+        Assert.Equal(1, popper.Calls);
+        animator.SetBool("pop", false);
+        animator.SetBool("pop", true);
+        Assert.Equal(2, popper.Calls);
+    }
+
+    [Fact]
+    public void An_event_that_throws_is_reported_and_its_caller_carries_on()
+    {
+        using var t = new TestEngine();
+        t.ExpectErrors();
+        var clip = new AnimationClip { Name = "pop", StartEvent = static obj => obj.GetComponent<Popper>().Popped() };
+        Animator? animator = null;
+        t.StartScene(e => animator = e.CreateObject("launcher").AddComponent<Animator>(a => a.Controller = new AnimatorController("idle")
+            .State("pop", clip)
+            .Transition(null, "pop", "pop", true)));
+        t.Host.RunFrames(1);
+        animator!.SetBool("pop", true);
+        Assert.Equal("pop", animator.CurrentState);
+        var error = Assert.Single(t.LogTexts("ERROR"));
+        Assert.StartsWith("error in launcher/Animator.pop start event: MissingComponentException", error, StringComparison.Ordinal);
     }
 
     private sealed class Popper : Component

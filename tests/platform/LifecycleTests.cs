@@ -126,6 +126,7 @@ public sealed class LifecycleTests
     public void A_throwing_hook_is_reported_with_object_component_and_hook_and_the_frame_goes_on()
     {
         using var t = new TestEngine();
+        t.ExpectErrors();
         var journal = new List<string>();
         t.StartScene(e =>
         {
@@ -194,6 +195,7 @@ public sealed class LifecycleTests
     public void A_destroyed_object_refuses_a_new_component_with_an_error_report(string how)
     {
         using var t = new TestEngine();
+        t.ExpectErrors();
         var journal = new List<string>();
         SceneObject? doomed = null;
         t.StartScene(e => doomed = e.CreateObject("doomed"));

@@ -182,7 +182,7 @@ public sealed class SettingsStoreTests : IDisposable
         var old = Touch(".settings.json.4242.tmp", TimeSpan.FromHours(1));
         var older = Touch(".settings.json.1-7-0badc0de.tmp", TimeSpan.FromDays(3));
         var fresh = Touch(".settings.json.1-8-0badc0de.tmp", TimeSpan.Zero);
-        var someoneElses = Touch(".preferences.json.4242.tmp", TimeSpan.FromHours(1));
+        var someoneElses = Touch(".notes.json.4242.tmp", TimeSpan.FromHours(1));
         using var t = new TestEngine(settingsPath: FilePath);
         Assert.False(File.Exists(old));
         Assert.False(File.Exists(older));

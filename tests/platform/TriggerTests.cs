@@ -37,7 +37,7 @@ public sealed class TriggerTests
         t.StartScene(e => (zone, body) = Build(e, journal));
         if (how == "static")
         {
-            t.Host.RunUntil(() => StayCount(journal) == 3, 200);
+            Assert.True(t.Host.RunUntil(() => StayCount(journal) == 3, 200));
             body!.BodyType = BodyKind.Static;
         }
         else
@@ -49,7 +49,7 @@ public sealed class TriggerTests
                     other.GetComponent<Body2D>().BodyType = BodyKind.Static;
                 }
             };
-            t.Host.RunUntil(() => StayCount(journal) >= 3, 200);
+            Assert.True(t.Host.RunUntil(() => StayCount(journal) >= 3, 200));
         }
         var step = t.Engine.Physics.StepCount;
         t.Host.RunSeconds(1);
@@ -72,7 +72,7 @@ public sealed class TriggerTests
         Recorder? zone = null;
         Body2D? body = null;
         t.StartScene(e => (zone, body) = Build(e, journal));
-        t.Host.RunUntil(() => StayCount(journal) == 4, 200);
+        Assert.True(t.Host.RunUntil(() => StayCount(journal) == 4, 200));
         var gone = side == "zone" ? zone!.Object : body!.Object;
         var other = side == "zone" ? "arrow" : "zone";
         var step = t.Engine.Physics.StepCount;
@@ -104,7 +104,7 @@ public sealed class TriggerTests
                 other.Object.Destroy();
             }
         });
-        t.Host.RunUntil(() => StayCount(journal) >= 3, 200);
+        Assert.True(t.Host.RunUntil(() => StayCount(journal) >= 3, 200));
         var step = t.Engine.Physics.StepCount;
         t.Host.RunSeconds(1);
 

@@ -102,5 +102,24 @@ public sealed class BadCommandLineTests : IDisposable
         Assert.DoesNotContain('\u001b', result.Stderr);
     }
 
+    [Fact]
+    public void Both_outputs_redirected_into_one_file_keep_every_line()
+    {
+        // `> out.txt 2>&1`, as a player sends the game's output with a report: the log line and the error line
+        // share one file, and neither may be written over the other.
+        var output = Path.Combine(_folder, "out.txt");
+        var start = new ProcessStartInfo("sh", ["-c", "dotnet \"$0\" --seconds 1 --settings \"$1\" > \"$2\" 2>&1", GameProcess.GameDll(), Path.Combine(_folder, "settings.json"), output]);
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using (var shell = Process.Start(start)!)
+        {
+            shell.WaitForExit();
+            Assert.Equal(1, shell.ExitCode);
+        }
+        var lines = File.ReadAllLines(output);
+        Assert.Contains(lines, l => l.EndsWith(" INFO ads: no app key; running in test mode", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("cannot open a window: ", StringComparison.Ordinal) && l.EndsWith("; run with --headless or in a desktop session", StringComparison.Ordinal));
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 }

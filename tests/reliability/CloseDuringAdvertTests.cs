@@ -64,7 +64,8 @@ public sealed partial class CloseDuringAdvertTests(ITestOutputHelper output) : I
         Assert.DoesNotContain(log, l => l.Contains(" ERROR ", StringComparison.Ordinal));
         // Unchanged this run, so left as it was: still the stored choice, and no half-written copy beside it.
         Assert.Equal(Settings, File.ReadAllText(Path.Combine(run.Folder, "settings.json")));
-        Assert.Equal(["settings.json"], Directory.GetFiles(run.Folder).Select(Path.GetFileName));
+        // The finished round's record is the only other file.
+        Assert.Equal(["settings.json", "stats.json"], Directory.GetFiles(run.Folder).Select(Path.GetFileName).Order());
     }
 
     [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]

@@ -13,27 +13,21 @@ namespace ArrowDuel.Tests.Reliability;
 /// </summary>
 public sealed class SoakDriver : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("arrowduel-soak-").FullName;
+    private readonly TestEngine _test;
     private int _duelsStarted;
 
-    public SoakDriver(int seed = 1, AdOptions? ads = null, LogLevel logLevel = LogLevel.Info, Stream? log = null)
+    public SoakDriver(int seed = 1, AdOptions? ads = null)
     {
-        Engine = new GameEngine(new EngineOptions
-        {
-            Seed = seed,
-            LogLevel = logLevel,
-            SettingsPath = Path.Combine(_folder, "settings.json"),
-            LogOutputs = [log ?? Stream.Null],
-            Ads = ads ?? new AdOptions { Seed = seed },
-        });
+        // At the game's own log level; a long run's log is too big to keep, but its errors are kept.
+        _test = new TestEngine(seed, logLevel: LogLevel.Info, ads: ads, wholeLog: false);
         GameScenes.Register(Engine, new DuelOptions { Autoplay = true });
         Engine.Start(BootScene.Name);
-        Host = new HeadlessHost(Engine) { BeforeFrame = Drive };
+        Host.BeforeFrame = Drive;
     }
 
-    public GameEngine Engine { get; }
+    public GameEngine Engine => _test.Engine;
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _test.Host;
 
     /// <summary>One sample per return to the home scene after a duel.</summary>
     public List<SoakSample> Samples { get; } = [];
@@ -53,11 +47,7 @@ public sealed class SoakDriver : IDisposable
         return true;
     }
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _test.Dispose();
 
     private void Drive(ArrowDuel.Platform.Input.InputState input)
     {

@@ -16,6 +16,7 @@ public sealed class ThrowingComponentTests(ITestOutputHelper output)
     public void Hooks_that_always_throw_are_logged_once_counted_and_the_duel_still_ends()
     {
         using var run = new GameRun("main", options: new DuelOptions { Autoplay = true });
+        run.ExpectErrors();
         var update = run.Engine.CreateObject("Saboteur").AddComponent<ThrowsOnUpdate>();
         // Beside the launcher's own trigger hook, which must still see every arrow for the player to score.
         var trigger = run.Find("PlayerLauncher").AddComponent<ThrowsOnTrigger>();

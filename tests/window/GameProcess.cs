@@ -3,7 +3,7 @@ using System.Runtime.ExceptionServices;
 
 namespace ArrowDuel.Tests.Window;
 
-/// <summary>Runs the built game (ArrowDuel.dll, next to the tests or in src/bin) in its own process.</summary>
+/// <summary>Runs the built game (ArrowDuel.dll, next to the tests or in src/bin), or a published one, in its own process.</summary>
 public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
@@ -16,15 +16,21 @@ public static class GameProcess
     /// Runs the game and calls <paramref name="act"/> with its process once a line of its standard output contains
     /// <paramref name="cue"/>; the game must then exit by itself within the timeout.
     /// </summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, string? cue, Action<Process>? act)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, string? cue, Action<Process>? act) =>
+        Launch("dotnet", [GameDll(), .. args], environment, timeout, cue, act);
+
+    /// <summary>As <see cref="Run(IEnumerable{string}, IReadOnlyDictionary{string, string?}, TimeSpan, string?, Action{Process}?)"/>, for a published game's own executable.</summary>
+    public static Result RunExecutable(string executable, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, string? cue = null, Action<Process>? act = null) =>
+        Launch(executable, args, environment, timeout, cue, act);
+
+    private static Result Launch(string fileName, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, string? cue, Action<Process>? act)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(fileName)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(GameDll());
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

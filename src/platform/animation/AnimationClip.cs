@@ -4,8 +4,8 @@ namespace ArrowDuel.Platform.Animation;
 
 /// <summary>
 /// A short tween of the object's scale, alpha and image colour. A ping-pong clip goes to its end values and
-/// back within its duration. <see cref="EndEvent"/> is called with the animated object each time the clip
-/// reaches its end.
+/// back within its duration. <see cref="StartEvent"/> is called with the animated object each time the clip's
+/// state is entered, <see cref="EndEvent"/> each time the clip reaches its end.
 /// </summary>
 public sealed record AnimationClip
 {
@@ -25,6 +25,8 @@ public sealed record AnimationClip
     public (float From, float To)? Alpha { get; init; }
 
     public (ColorF From, ColorF To)? Color { get; init; }
+
+    public Action<SceneObject>? StartEvent { get; init; }
 
     public Action<SceneObject>? EndEvent { get; init; }
 }

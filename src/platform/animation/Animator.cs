@@ -5,7 +5,10 @@ namespace ArrowDuel.Platform.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object: named boolean parameters choose the state, and the
-/// state's clip tweens the object's scale, alpha and image colour by engine time.
+/// state's clip tweens the object's scale, alpha and image colour by engine time. A transition is taken as soon
+/// as a parameter allows it (in <see cref="SetBool"/> while the object is active, else at its next update), so a
+/// clip's start event runs within the call that asked for the state. An exception from an event is reported as
+/// the engine's error and goes no further.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -26,10 +29,21 @@ public sealed class Animator : Component
 
     public string? CurrentState { get; private set; }
 
+    /// <summary>
+    /// Raised on every <see cref="SetBool"/> call, also when the value does not change, so observers can count
+    /// the calls (each hit sets a launcher's "popup", however quickly hits follow each other).
+    /// </summary>
+    public event Action<string, bool>? BoolSet;
+
     public void SetBool(string name, bool value)
     {
         _parameters[name] = value;
         Wake();
+        if (Controller is not null && CurrentState is not null && IsActiveAndEnabled)
+        {
+            TakeTransition(Controller);
+        }
+        BoolSet?.Invoke(name, value);
     }
 
     public bool GetBool(string name) => _parameters.TryGetValue(name, out var v) && v;
@@ -47,22 +61,8 @@ public sealed class Animator : Component
         {
             return;
         }
-        var changed = false;
-        // Indexed: a foreach over the read-only list would box its enumerator every frame.
-        var transitions = Controller.Transitions;
-        for (var i = 0; i < transitions.Count; i++)
-        {
-            var t = transitions[i];
-            if ((t.From is null || t.From == CurrentState) && t.To != CurrentState && GetBool(t.Parameter) == t.Value)
-            {
-                CurrentState = t.To;
-                _clipTime = 0f;
-                _clipDone = false;
-                changed = true;
-                break;
-            }
-        }
-        if (Controller.ClipOf(CurrentState) is not { } clip || _clipDone)
+        var changed = TakeTransition(Controller);
+        if (Controller.ClipOf(CurrentState!) is not { } clip || _clipDone)
         {
             // A new state may lead on at once; otherwise nothing changes until a parameter or the
             // controller does, so the per-frame hook rests until then.
@@ -82,11 +82,43 @@ public sealed class Animator : Component
             {
                 _clipDone = true;
             }
-            clip.EndEvent?.Invoke(Object);
+            Raise(clip.EndEvent, "end");
         }
     }
 
     private void Wake() => Resting = false;
+
+    private bool TakeTransition(AnimatorController controller)
+    {
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var transitions = controller.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
+        {
+            var t = transitions[i];
+            if ((t.From is null || t.From == CurrentState) && t.To != CurrentState && GetBool(t.Parameter) == t.Value)
+            {
+                CurrentState = t.To;
+                _clipTime = 0f;
+                _clipDone = false;
+                Raise(controller.ClipOf(t.To)?.StartEvent, "start");
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void Raise(Action<SceneObject>? clipEvent, string which)
+    {
+        try
+        {
+            clipEvent?.Invoke(Object);
+        }
+        catch (Exception e)
+        {
+            // The event's caller may be game code in the middle of its own steps (a hit's popup): they go on.
+            Engine.Errors.Report(e, Object, this, $"{CurrentState} {which} event");
+        }
+    }
 
     private void Apply(AnimationClip clip, float progress)
     {

@@ -33,6 +33,7 @@ public static class CommandLine
         new() { Name = "--window", Value = "WxH", Kind = OptionKind.Size, Help = "window: starting size in pixels (default: portrait, fitted to the screen)" },
         CommandOption.Number("--ads-fill", "F", 0, 1, "share of advert loads that succeed, 0 to 1 (default 1)"),
         CommandOption.Number("--ads-latency", "S", 0, 3600, "seconds an advert takes to load (default 1)"),
+        CommandOption.Flag("--mute", "start muted (M or the home screen's sound button turns sound back on)"),
     ];
 
     private static readonly CommandOption Help = CommandOption.Flag("--help", "show this text");

@@ -47,6 +47,7 @@ public static class GameApp
             engine = new GameEngine(new EngineOptions
             {
                 Seed = seed,
+                Mute = options.Mute,
                 LogLevel = options.LogLevel,
                 FolderName = game.FolderName,
                 SettingsPath = options.SettingsPath,

@@ -33,6 +33,8 @@ public sealed record GameOptions
 
     public double AdsLatency { get; init; } = 1.0;
 
+    public bool Mute { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Every value given, the game's own options among them; the game reads its options from here.</summary>
@@ -52,6 +54,7 @@ public sealed record GameOptions
         WindowSize = v.Size("--window"),
         AdsFill = v.Number("--ads-fill", 1.0),
         AdsLatency = v.Number("--ads-latency", 1.0),
+        Mute = v.Has("--mute"),
         Help = v.Has("--help"),
         Game = v,
     };

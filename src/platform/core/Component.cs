@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using ArrowDuel.Platform.Ads;
+using ArrowDuel.Platform.Audio;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Physics;
@@ -19,6 +21,8 @@ namespace ArrowDuel.Platform.Core;
 /// </list>
 /// An exception thrown by a hook is logged at error level with the object, component and hook; the frame goes on.
 /// </summary>
+// The engine looks up hooks and animation events by name, so an ahead-of-time build keeps every component's public methods.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
 public abstract class Component
 {
     private SceneObject? _object;
@@ -42,11 +46,17 @@ public abstract class Component
 
     public SettingsStore Settings => Engine.Settings;
 
+    public SettingsStore Preferences => Engine.Preferences;
+
+    public SettingsStore Stats => Engine.Stats;
+
     public SceneManager Scenes => Engine.Scenes;
 
     public AdvertisingSdk Ads => Engine.Ads;
 
     public DelayedCalls Tween => Engine.DelayedCalls;
+
+    public AudioService Audio => Engine.Audio;
 
     /// <summary>False once the component or its object has been destroyed.</summary>
     public bool IsAlive => _object is not null && !IsDestroyed && _object.IsAlive;

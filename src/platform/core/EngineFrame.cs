@@ -1,3 +1,4 @@
+using ArrowDuel.Platform.Audio;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Physics;
@@ -9,7 +10,7 @@ namespace ArrowDuel.Platform.Core;
 /// One frame of the engine, in its fixed order: time (engine time by the frame's length, the unscaled clock
 /// by the real time that passed), the game's own input devices, fixed physics steps (each preceded by the
 /// first-frame hooks of components that have not had one, so a new object starts before its first trigger
-/// hook), UI events, first-frame and per-frame hooks, delayed calls and destructions, a scene load asked for,
+/// hook), UI events, the mute key, first-frame and per-frame hooks, delayed calls and destructions, a scene load asked for,
 /// then the log. The host's frame loop runs it once per frame after filling the input.
 /// </summary>
 internal sealed class EngineFrame(
@@ -19,6 +20,7 @@ internal sealed class EngineFrame(
     ComponentRegistry components,
     PhysicsWorld physics,
     UiSystem ui,
+    AudioService audio,
     DelayedCalls delayedCalls,
     DestroyQueue destroys,
     SceneManager scenes,
@@ -38,6 +40,7 @@ internal sealed class EngineFrame(
             physics.Step();
         }
         ui.Dispatch();
+        audio.Update();
         components.RunStarts();
         components.RunUpdates();
         delayedCalls.RunDue();

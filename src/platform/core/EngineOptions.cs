@@ -20,4 +20,7 @@ internal sealed record EngineOptions
     public IReadOnlyList<Stream> LogOutputs { get; init; } = [];
 
     public AdOptions Ads { get; init; } = new();
+
+    /// <summary>Start muted for this run, leaving the stored mute as it is.</summary>
+    public bool Mute { get; init; }
 }

@@ -22,6 +22,12 @@ internal sealed class EngineServices
 
     public required SettingsStore Settings { get; init; }
 
+    /// <summary>The player's preferences, "preferences.json" beside the settings file.</summary>
+    public required SettingsStore Preferences { get; init; }
+
+    /// <summary>Records of past duels, "stats.json" beside the settings file.</summary>
+    public required SettingsStore Stats { get; init; }
+
     /// <summary>The advertising application key, masked; null runs the stand-in in test mode.</summary>
     public string? MaskedAdAppKey { get; init; }
 
@@ -46,6 +52,9 @@ internal sealed class EngineServices
             Random = new RandomSource(options.Seed),
             Input = new InputState(),
             Settings = settings,
+            // The player's other values live beside the game's one setting, never in its file.
+            Preferences = settings.Beside("preferences.json", "preferences"),
+            Stats = settings.Beside("stats.json", "records"),
             MaskedAdAppKey = AdAppKey.FindMasked(adsFile, options.Ads.AppKeyVariable, log),
         };
     }

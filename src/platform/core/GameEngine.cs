@@ -1,4 +1,5 @@
 using ArrowDuel.Platform.Ads;
+using ArrowDuel.Platform.Audio;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Physics;
@@ -34,6 +35,9 @@ public sealed class GameEngine : IDisposable
         Random = services.Random;
         Input = services.Input;
         Settings = services.Settings;
+        Preferences = services.Preferences;
+        Audio = new AudioService(Time, Input, Log, Preferences, options.Mute);
+        Stats = services.Stats;
         Errors = new ErrorReporter(Log);
         Hooks = new HookDispatch(Errors);
         Components = new ComponentRegistry(Hooks);
@@ -43,8 +47,8 @@ public sealed class GameEngine : IDisposable
         Scenes = new SceneManager(this);
         DelayedCalls = new DelayedCalls(Time, Errors);
         Physics = new PhysicsWorld(Time, Hooks);
-        Ui = new UiSystem(Input, Tree, Errors, Log);
-        Frame = new EngineFrame(Time, Input, Tree, Components, Physics, Ui, DelayedCalls, Destroys, Scenes, Log);
+        Ui = new UiSystem(Input, Tree, Errors, Log, Audio);
+        Frame = new EngineFrame(Time, Input, Tree, Components, Physics, Ui, Audio, DelayedCalls, Destroys, Scenes, Log);
         // Last: the stand-in puts its own object into the tree, the first of all, so its hook runs first each frame.
         Ads = new AdvertisingSdk(this, options.Ads, services.MaskedAdAppKey);
     }
@@ -58,6 +62,14 @@ public sealed class GameEngine : IDisposable
     public InputState Input { get; }
 
     public SettingsStore Settings { get; }
+
+    /// <summary>The player's preferences: volume, mute, strict timing ("preferences.json" beside the settings file).</summary>
+    public SettingsStore Preferences { get; }
+
+    /// <summary>Records of past duels ("stats.json" beside the settings file).</summary>
+    public SettingsStore Stats { get; }
+
+    public AudioService Audio { get; }
 
     public SceneManager Scenes { get; }
 
@@ -172,6 +184,9 @@ public sealed class GameEngine : IDisposable
         // Everything is destroyed at shutdown, so references kept in class-wide fields count as absent afterwards.
         Lifecycle.DestroyAll(keepPersistent: false);
         Settings.Save();
+        Preferences.Save();
+        Stats.Save();
+        Audio.Dispose();
         Errors.Summarise();
         Log.Dispose();
     }

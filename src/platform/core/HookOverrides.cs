@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 
 namespace ArrowDuel.Platform.Core;
 
@@ -9,12 +10,19 @@ internal static class HookOverrides
     private static readonly ConcurrentDictionary<Type, bool> Starts = new();
     private static readonly ConcurrentDictionary<Type, bool> Triggers = new();
 
-    public static bool HasUpdate(Type type) => Updates.GetOrAdd(type, static t => Overrides(t, nameof(Component.OnUpdate)));
+    public static bool HasUpdate([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type) =>
+        Updates.TryGetValue(type, out var has) ? has : Updates.GetOrAdd(type, Overrides(type, nameof(Component.OnUpdate)));
 
-    public static bool HasStart(Type type) => Starts.GetOrAdd(type, static t => Overrides(t, nameof(Component.OnStart)));
+    public static bool HasStart([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type) =>
+        Starts.TryGetValue(type, out var has) ? has : Starts.GetOrAdd(type, Overrides(type, nameof(Component.OnStart)));
 
-    public static bool HasTrigger(Type type) => Triggers.GetOrAdd(type, static t =>
-        Overrides(t, nameof(Component.OnTriggerEnter)) || Overrides(t, nameof(Component.OnTriggerStay)) || Overrides(t, nameof(Component.OnTriggerExit)));
+    public static bool HasTrigger([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type) =>
+        Triggers.TryGetValue(type, out var has)
+            ? has
+            : Triggers.GetOrAdd(type, Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerStay)) || Overrides(type, nameof(Component.OnTriggerExit)));
 
-    private static bool Overrides(Type type, string hook) => type.GetMethod(hook)!.DeclaringType != typeof(Component);
+    // Annotated (with Component itself) so that an ahead-of-time build keeps the methods this looks up; a lambda
+    // handed to GetOrAdd could not carry the annotation.
+    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string hook) =>
+        type.GetMethod(hook)!.DeclaringType != typeof(Component);
 }

@@ -14,4 +14,5 @@ public enum Key
     Down,
     F11,
     Backspace,
+    M,
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using ArrowDuel.Platform.Logging;
@@ -17,9 +18,12 @@ public sealed class SettingsStore
     /// <summary>Larger than any settings file the game writes by far; a bigger one is taken as corrupt.</summary>
     public const int MaxBytes = 1024 * 1024;
 
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    private static readonly JsonWriterOptions Indented = new() { Indented = true };
     private readonly GameLog _log;
-    private readonly HashSet<string> _warned = [];
+    // Shared with the stores beside this one, so a folder that cannot be made is one warning, not one per file.
+    private readonly HashSet<string> _warned;
+    // What the file holds, as its messages name it: "settings", "records", "preferences".
+    private readonly string _what;
     private JsonObject _values = [];
     private bool _dirty;
     // Written, but perhaps only as far as the system's cache.
@@ -28,9 +32,16 @@ public sealed class SettingsStore
     private bool _saveFailing;
 
     public SettingsStore(string path, GameLog log)
+        : this(path, log, [], "settings")
+    {
+    }
+
+    private SettingsStore(string path, GameLog log, HashSet<string> warned, string what)
     {
         Path = System.IO.Path.GetFullPath(path);
         _log = log;
+        _warned = warned;
+        _what = what;
         Load();
     }
 
@@ -44,6 +55,13 @@ public sealed class SettingsStore
         Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify),
         folderName,
         "settings.json");
+
+    /// <summary>
+    /// A store of its own in <paramref name="fileName"/> in this store's folder, written and kept aside the same
+    /// way; its messages call what it holds <paramref name="what"/>.
+    /// </summary>
+    public SettingsStore Beside(string fileName, string what) =>
+        new(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(Path)!, fileName), _log, _warned, what);
 
     public bool HasKey(string key) => TryGet(key, out _);
 
@@ -76,7 +94,7 @@ public sealed class SettingsStore
         }
         try
         {
-            AtomicFile.Replace(Path, JsonSerializer.SerializeToUtf8Bytes(_values, Indented), durable);
+            AtomicFile.Replace(Path, ToUtf8(_values), durable);
             _dirty = false;
             _unsynced = !durable;
             _saveFailing = false;
@@ -86,10 +104,21 @@ public sealed class SettingsStore
             // Each write uses a new temporary name, so the message differs every time: say it once per outage.
             if (!_saveFailing)
             {
-                _log.Warning($"cannot save settings to {Path}: {e.Message}");
+                _log.Warning($"cannot save {_what} to {Path}: {e.Message}");
             }
             _saveFailing = true;
         }
+    }
+
+    // Written node by node: the serializer's reflection path is not there in an ahead-of-time build.
+    private static ReadOnlySpan<byte> ToUtf8(JsonObject values)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, Indented))
+        {
+            values.WriteTo(writer);
+        }
+        return buffer.WrittenSpan;
     }
 
     private bool TryGet(string key, out int value)
@@ -104,7 +133,7 @@ public sealed class SettingsStore
         {
             return true;
         }
-        WarnOnce($"settings file {Path}: \"{key}\" holds {Describe(node)}, not a whole number from {int.MinValue} to {int.MaxValue}; using the default");
+        WarnOnce($"{_what} file {Path}: \"{key}\" holds {Describe(node)}, not a whole number from {int.MinValue} to {int.MaxValue}; using the default");
         return false;
     }
 
@@ -129,11 +158,11 @@ public sealed class SettingsStore
         }
         else if (read.Error is { } error)
         {
-            RunOnly($"cannot read settings file {Path}: {error}");
+            RunOnly($"cannot read {_what} file {Path}: {error}");
         }
         else if (read.Kind != FileKind.Missing)
         {
-            RunOnly($"settings file {Path} is {RegularFile.Describe(read.Kind)}, not a regular file, so it is left alone");
+            RunOnly($"{_what} file {Path} is {RegularFile.Describe(read.Kind)}, not a regular file, so it is left alone");
         }
         else
         {
@@ -150,7 +179,8 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            RunOnly($"cannot make the settings folder {folder}: {e.Message}");
+            // Said the same way by every store in the folder, so the shared warnings say it once.
+            RunOnly($"cannot make the settings folder {folder}: {e.Message}", "settings");
         }
     }
 
@@ -166,19 +196,21 @@ public sealed class SettingsStore
         try
         {
             File.Move(target, aside);
-            WarnOnce($"settings file {Path} is corrupt ({reason}); kept it as {aside} and started with no stored settings");
+            WarnOnce($"{_what} file {Path} is corrupt ({reason}); kept it as {aside} and started with no stored {_what}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            RunOnly($"settings file {Path} is corrupt ({reason}) and cannot be moved aside ({e.Message})");
+            RunOnly($"{_what} file {Path} is corrupt ({reason}) and cannot be moved aside ({e.Message})");
         }
     }
 
     /// <summary>One warning, and the file is never written this run: what the player chooses lasts until they quit.</summary>
-    private void RunOnly(string problem)
+    private void RunOnly(string problem) => RunOnly(problem, _what);
+
+    private void RunOnly(string problem, string what)
     {
         _mayWrite = false;
-        WarnOnce($"{problem.TrimEnd('.')}; starting with no stored settings, and settings are kept for this run only");
+        WarnOnce($"{problem.TrimEnd('.')}; starting with no stored {what}, and {what} are kept for this run only");
     }
 
     private void WarnOnce(string text)

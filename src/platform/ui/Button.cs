@@ -27,9 +27,23 @@ public sealed class Button : Component
     /// <summary>The colour of the object's image while pressed.</summary>
     public ColorF? PressedColor { get; set; }
 
+    /// <summary>A registered sound played the moment the button goes down, whether or not the press ends in a click.</summary>
+    public string? PressSound { get; set; }
+
     public bool IsHovered { get; internal set; }
 
     public bool IsPressed { get; internal set; }
+
+    /// <summary>
+    /// How long a press keeps the pressed look at least, seconds of unscaled time: a key press or a quick click
+    /// goes down and up within one frame and would otherwise never be seen pressed.
+    /// </summary>
+    public float PressedLookSeconds { get; set; } = 0.12f;
+
+    /// <summary>Whether the button should be drawn pressed: held down, or pressed a moment ago.</summary>
+    public bool LooksPressed => IsPressed || (IsAlive && Time.UnscaledTimeAsDouble < PressedLookUntil);
+
+    internal double PressedLookUntil { get; set; } = double.NegativeInfinity;
 
     public bool IsFocused => Engine.Ui.Focused == this;
 

@@ -1,3 +1,4 @@
+using ArrowDuel.Platform.Audio;
 using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
@@ -15,15 +16,17 @@ internal sealed class UiSystem
     private readonly InputState _input;
     private readonly ErrorReporter _errors;
     private readonly GameLog _log;
+    private readonly AudioService _audio;
     private readonly ButtonFinder _finder;
     private readonly FocusRing _focus;
     private Button? _pressed;
 
-    internal UiSystem(InputState input, ObjectTree tree, ErrorReporter errors, GameLog log)
+    internal UiSystem(InputState input, ObjectTree tree, ErrorReporter errors, GameLog log, AudioService audio)
     {
         _input = input;
         _errors = errors;
         _log = log;
+        _audio = audio;
         _finder = new ButtonFinder(tree);
         _focus = new FocusRing(_finder);
     }
@@ -123,6 +126,11 @@ internal sealed class UiSystem
         }
         _pressed = button;
         button.IsPressed = true;
+        button.PressedLookUntil = button.Time.UnscaledTimeAsDouble + button.PressedLookSeconds;
+        if (button.PressSound is { } sound)
+        {
+            _audio.Play(sound);
+        }
         if (button.FireOnPress)
         {
             Invoke(button);

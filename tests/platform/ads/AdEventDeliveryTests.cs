@@ -77,6 +77,7 @@ public sealed class AdEventDeliveryTests
     public void A_throwing_handler_is_reported_naming_the_event_and_the_others_still_run()
     {
         using var t = new TestEngine(ads: new AdOptions { FillRate = 0, LatencySeconds = 0 });
+        t.ExpectErrors();
         var calls = new List<string>();
         t.Engine.Ads.InterstitialLoadFailed += e => calls.Add($"first {e.Code}");
         t.Engine.Ads.InterstitialLoadFailed += _ => throw new InvalidOperationException("handler broke");

@@ -80,7 +80,7 @@ public sealed class InterstitialShowTests
         Assert.True(overlay.Persistent);
         Assert.Equal(RectTransform.CanvasSize, overlay.Transform.Size);
         Assert.True(overlay.Layer > Find(t.Engine, "AdBanner")!.Layer);
-        Assert.Contains(Find(overlay, "AdBodyLabel")!.GetComponent<Text>().Value, "Test ad");
+        Assert.Equal("Test ad", Find(overlay, "AdBodyLabel")!.GetComponent<Text>().Value);
 
         var close = Find(overlay, "AdCloseButton")!;
         t.Host.RunSeconds(1.9);
@@ -156,7 +156,7 @@ public sealed class InterstitialShowTests
         Assert.Equal(0, gameClicks);
         Assert.Contains("clicked", journal.Events);
 
-        t.Host.RunUntil(() => !t.Engine.Ads.IsInterstitialShowing, 60);
+        Assert.True(t.Host.RunUntil(() => !t.Engine.Ads.IsInterstitialShowing, 60));
         Assert.Empty(gameSaw);
         t.Host.RunFrame();
         Assert.Equal("closed", journal.Events[^1]);

@@ -179,7 +179,7 @@ public sealed class SceneRenderTests
         {
             return run;
         }
-        run.Host.RunUntil(() => run.Engine.Scenes.ActiveScene == SplashScene.Name, 600);
+        Assert.True(run.Host.RunUntil(() => run.Engine.Scenes.ActiveScene == SplashScene.Name, 600));
         run.Host.RunSeconds(1);
         if (moment == "splash")
         {

@@ -202,7 +202,7 @@ internal sealed class CanvasRenderer : IDisposable
         {
             return color;
         }
-        if (button.IsPressed)
+        if (button.LooksPressed)
         {
             return button.PressedColor ?? new ColorF(color.R * 0.75f, color.G * 0.75f, color.B * 0.75f, color.A);
         }

@@ -29,6 +29,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
     private readonly FrameStats _stats = new();
     private readonly Stopwatch _work = new();
     private long _frameStartNs = -1;
+    private int _framesBegun;
     private double _lastInterval;
     private SKSurface? _drawn;
     private Letterbox _box;
@@ -61,6 +62,8 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         // The click that brings the window to the front is a click in the game too.
         SDL_SetHint("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1");
         SDL_SetHint("SDL_APP_NAME", title);
+        // The X11 window class and the Wayland app id: a desktop matches them to arrowduel.desktop for its icon.
+        SDL_SetHint("SDL_APP_ID", "arrowduel");
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             // No Wayland session: probing for one anyway only prints libwayland's complaint on standard error.
@@ -86,6 +89,9 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
     }
 
     public bool CloseRequested => _events.CloseRequested;
+
+    /// <summary>The sound device from the second frame on; null before, and when none could be opened (the game then plays silent).</summary>
+    internal SdlAudioOutput? Audio { get; private set; }
 
     /// <summary>True once the window became unusable (destroyed from outside); the run ends with status 1.</summary>
     public bool Failed => X11Faults.Failed;
@@ -116,6 +122,15 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
 
     public double BeginFrame(InputState input)
     {
+        if (_framesBegun++ == 1)
+        {
+            // Opened once the first frame is out: finding the device (or finding none) is kept off the start-up.
+            Audio = SdlAudioOutput.Open(_engine.Log);
+            if (Audio is { } audio)
+            {
+                _engine.Audio.Attach(audio);
+            }
+        }
         var hidden = _window.Hidden;
         if (!hidden)
         {
@@ -196,6 +211,8 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         _fonts.Dispose();
         _surface.Dispose();
         _window.Dispose();
+        // The device goes before SDL does; the engine keeps recording sounds without it.
+        _engine.Audio.Detach();
         SDL_Quit();
     }
 }

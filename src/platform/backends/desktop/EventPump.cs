@@ -68,6 +68,7 @@ internal sealed unsafe class EventPump(InputTranslator translator)
         SDL_Keycode.SDLK_DOWN => Key.Down,
         SDL_Keycode.SDLK_F11 => Key.F11,
         SDL_Keycode.SDLK_BACKSPACE => Key.Backspace,
+        SDL_Keycode.SDLK_M => Key.M,
         _ => Key.None,
     };
 }

@@ -1,0 +1,60 @@
+namespace ArrowDuel.Play;
+
+/// <summary>
+/// A flash on its object for one moment of the duel: it shows at full strength, grows and fades out. It rests
+/// invisible, so a press, a hit or an opponent hit each get an answer without touching the launchers' looks.
+/// </summary>
+public sealed class FeedbackPulse : Component
+{
+    internal DuelStats stats = null!;
+    internal DuelMoment moment;
+
+    /// <summary>Seconds from the flash to gone.</summary>
+    internal float duration = 0.35f;
+
+    internal float fromScale = 1f;
+    internal float toScale = 1.4f;
+
+    private float _startedAt = float.NegativeInfinity;
+    private Vec2 _baseScale = Vec2.One;
+
+    /// <summary>How many times it has flashed, for tests and the log.</summary>
+    public int Count { get; private set; }
+
+    public bool Showing => Object.Alpha > 0f;
+
+    public override void OnCreate()
+    {
+        _baseScale = Transform.LocalScale;
+        Object.Alpha = 0f;
+        switch (moment)
+        {
+            case DuelMoment.Miss: stats.Missed += Play; break;
+            case DuelMoment.PlayerHit: stats.PlayerHit += Play; break;
+            case DuelMoment.OpponentHit: stats.OpponentHit += Play; break;
+        }
+    }
+
+    public override void OnUpdate()
+    {
+        var p = (Time.Now - _startedAt) / duration;
+        if (p > 1f)
+        {
+            Object.Alpha = 0f;
+            return;
+        }
+        var ease = 1f - ((1f - p) * (1f - p));
+        var k = fromScale + ((toScale - fromScale) * ease);
+        Transform.LocalScale = new Vec2(_baseScale.X * k, _baseScale.Y * k);
+        // Bright for most of its time, then gone quickly: a flash, not a fade.
+        Object.Alpha = 1f - (p * p);
+    }
+
+    private void Play()
+    {
+        Count++;
+        _startedAt = Time.Now;
+        Object.Alpha = 1f;
+        Transform.LocalScale = new Vec2(_baseScale.X * fromScale, _baseScale.Y * fromScale);
+    }
+}

@@ -1,0 +1,56 @@
+using ArrowDuel.Platform.Storage;
+
+namespace ArrowDuel.Play;
+
+/// <summary>
+/// Wins, losses, best accuracy and fastest win against one opponent, kept in the platform's stats store as
+/// integers under "opponentN.*" keys, with the format's "version".
+/// </summary>
+public sealed record OpponentRecord(int Wins, int Losses, int BestAccuracyPermille, int FastestWinMs)
+{
+    public const int Version = 1;
+
+    public bool HasDuels => Wins + Losses > 0;
+
+    /// <summary>Whether <paramref name="duel"/> beats this record's best accuracy or fastest win.</summary>
+    public bool IsBeatenBy(DuelFigures duel) =>
+        duel.AccuracyPermille > BestAccuracyPermille || (duel.Won && (FastestWinMs <= 0 || duel.Milliseconds < FastestWinMs));
+
+    /// <summary>The stored record; values a hand-edited file made negative read as none.</summary>
+    public static OpponentRecord Read(SettingsStore stats, int opponent) => new(
+        Math.Max(0, stats.GetInt(Key(opponent, "wins"))),
+        Math.Max(0, stats.GetInt(Key(opponent, "losses"))),
+        Math.Clamp(stats.GetInt(Key(opponent, "bestAccuracyPermille")), 0, 1000),
+        Math.Max(0, stats.GetInt(Key(opponent, "fastestWinMs"))));
+
+    /// <summary>Whether the stored records are of a format newer than this game knows, and so left untouched.</summary>
+    public static bool IsNewer(SettingsStore stats) => stats.GetInt("version") > Version;
+
+    /// <summary>Adds one finished duel; only the keys that change are written.</summary>
+    public static void Add(SettingsStore stats, int opponent, DuelFigures duel)
+    {
+        if (stats.GetInt("version") != Version)
+        {
+            stats.SetInt("version", Version);
+        }
+        var old = Read(stats, opponent);
+        if (duel.Won)
+        {
+            stats.SetInt(Key(opponent, "wins"), old.Wins + 1);
+            if (old.FastestWinMs <= 0 || duel.Milliseconds < old.FastestWinMs)
+            {
+                stats.SetInt(Key(opponent, "fastestWinMs"), duel.Milliseconds);
+            }
+        }
+        else
+        {
+            stats.SetInt(Key(opponent, "losses"), old.Losses + 1);
+        }
+        if (duel.AccuracyPermille > old.BestAccuracyPermille)
+        {
+            stats.SetInt(Key(opponent, "bestAccuracyPermille"), duel.AccuracyPermille);
+        }
+    }
+
+    private static string Key(int opponent, string name) => $"opponent{opponent}.{name}";
+}

@@ -1,0 +1,38 @@
+using System.Globalization;
+
+namespace ArrowDuel.Play;
+
+/// <summary>Fills a result panel with the player's own figures when the panel comes up.</summary>
+public sealed class ResultFigures : Component
+{
+    internal DuelStats stats = null!;
+
+    /// <summary>Whether this is the win panel.</summary>
+    internal bool won;
+
+    internal Text grade = null!;
+    internal Text playerHits = null!;
+    internal Text opponentHits = null!;
+    internal Text misses = null!;
+    internal Text accuracy = null!;
+    internal Text length = null!;
+    internal Text note = null!;
+
+    public override void OnEnable()
+    {
+        var d = stats.Finish(won);
+        grade.Value = d.Grade;
+        playerHits.Value = Number(d.PlayerHits);
+        opponentHits.Value = Number(d.OpponentHits);
+        misses.Value = Number(d.Misses);
+        accuracy.Value = Percent(d.Accuracy) + $"  ({Number(d.PlayerHits)} / {Number(d.Presses)})";
+        length.Value = Seconds(d.Seconds);
+        note.Value = stats.NewRecord ? "New record!" : "";
+    }
+
+    public static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    public static string Percent(float share) => ((int)MathF.Round(share * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+
+    public static string Seconds(float seconds) => seconds.ToString("0.0", CultureInfo.InvariantCulture) + " s";
+}

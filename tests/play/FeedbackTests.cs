@@ -1,0 +1,81 @@
+using ArrowDuel.Duel;
+using ArrowDuel.Platform.Animation;
+using ArrowDuel.Platform.Input;
+using ArrowDuel.Platform.UI;
+using ArrowDuel.Play;
+using ArrowDuel.Tests.Game;
+
+namespace ArrowDuel.Tests.Play;
+
+[Collection(GameCollection.Name)]
+public sealed class FeedbackTests
+{
+    [Fact]
+    public void A_miss_flashes_the_ring_and_says_miss_then_fades()
+    {
+        using var run = new GameRun("main");
+        run.Host.RunFrames(1);
+        var flash = run.Component<FeedbackPulse>("MissFlash");
+        Assert.Equal(0f, flash.Object.Alpha);
+        Press(run, key: false);
+        run.Host.RunFrames(1);
+        Assert.Equal(1, flash.Count);
+        Assert.True(flash.Object.Alpha > 0.5f);
+        Assert.True(run.Component<FeedbackPulse>("MissLabel").Showing);
+        Assert.Equal(0, run.Component<FeedbackPulse>("HitBurst").Count);
+        run.Host.RunSeconds(0.5);
+        Assert.False(flash.Showing);
+        Assert.False(run.Component<FeedbackPulse>("MissLabel").Showing);
+    }
+
+    [Fact]
+    public void A_hit_bursts_without_a_miss_flash_and_an_opponent_hit_flares_its_ring()
+    {
+        using var run = new GameRun("main");
+        var launcher = run.Component<ArrowController>("PlayerLauncher");
+        run.Host.RunFrames(1);
+        Assert.True(run.Host.RunUntil(() => launcher.canBeClicked, 60 * 10));
+        Press(run, key: false);
+        run.Host.RunFrames(1);
+        Assert.Equal(1, run.Component<FeedbackPulse>("HitBurst").Count);
+        Assert.True(run.Component<FeedbackPulse>("HitBurst").Showing);
+        Assert.Equal(0, run.Component<FeedbackPulse>("MissFlash").Count);
+
+        var opponentHits = run.Component<DuelStats>("DuelStats").OpponentHits;
+        Assert.True(run.Host.RunUntil(() => run.Component<DuelStats>("DuelStats").OpponentHits > opponentHits, 60 * 120));
+        var flare = run.Component<FeedbackPulse>("OpponentFlash");
+        Assert.Equal(1, flare.Count);
+        Assert.True(flare.Showing);
+        Assert.True(run.Find("OpponentLauncher").GetComponent<Animator>().GetBool("popup"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_key_press_or_a_click_shows_the_button_pressed_for_a_moment(bool key)
+    {
+        using var run = new GameRun("main");
+        run.Host.RunFrames(1);
+        var tap = run.Component<Button>("TapButton");
+        Assert.False(tap.LooksPressed);
+        Press(run, key);
+        run.Host.RunFrames(1);
+        Assert.False(tap.IsPressed);
+        Assert.True(tap.LooksPressed);
+        run.Host.RunSeconds(0.15);
+        Assert.False(tap.LooksPressed);
+    }
+
+    private static void Press(GameRun run, bool key) => run.Host.BeforeFrame = input =>
+    {
+        if (key)
+        {
+            input.AddKey(Key.Space);
+        }
+        else
+        {
+            input.AddNamedClick("TapButton");
+        }
+        run.Host.BeforeFrame = null;
+    };
+}

@@ -1,0 +1,61 @@
+using System.Runtime.InteropServices;
+
+namespace ArrowDuel.Tests.Window;
+
+/// <summary>A key tapped as a keyboard sends it through the X server: the pointer over the game's window, so it has the focus.</summary>
+public static partial class QuickKey
+{
+    /// <summary>Taps the key of <paramref name="keysym"/> (an X keysym, "m" is 0x6d); false if the process has no window on the display.</summary>
+    public static bool Tap(string display, int processId, ulong keysym)
+    {
+        var d = XOpenDisplay(display);
+        if (d == IntPtr.Zero)
+        {
+            throw new InvalidOperationException($"cannot open X display {display}");
+        }
+        try
+        {
+            var window = WindowCloser.FindWindow(d, processId);
+            if (window == 0)
+            {
+                return false;
+            }
+            // Without a window manager the focus follows the pointer.
+            _ = XTranslateCoordinates(d, window, XDefaultRootWindow(d), 10, 10, out var rootX, out var rootY, out _);
+            _ = XTestFakeMotionEvent(d, -1, rootX, rootY, 0);
+            var code = XKeysymToKeycode(d, keysym);
+            _ = XTestFakeKeyEvent(d, code, 1, 0);
+            _ = XTestFakeKeyEvent(d, code, 0, 0);
+            _ = XFlush(d);
+            return true;
+        }
+        finally
+        {
+            _ = XCloseDisplay(d);
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial ulong XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XTranslateCoordinates(IntPtr display, ulong from, ulong to, int x, int y, out int toX, out int toY, out ulong child);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial byte XKeysymToKeycode(IntPtr display, ulong keysym);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFlush(IntPtr display);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, ulong delay);
+}
