@@ -79,6 +79,18 @@ public sealed class RecordTests : IDisposable
         Assert.Equal(new OpponentRecord(expectWins, expectLosses, expectBest, expectFastest), OpponentRecord.Read(test.Engine.Stats, 0));
     }
 
+    [Fact]
+    public void Tallies_at_the_top_of_the_range_stay_there_and_still_show()
+    {
+        File.WriteAllText(StatsPath, $"{{\"version\": 1, \"opponent0.wins\": {int.MaxValue}, \"opponent0.losses\": {int.MaxValue}}}");
+        PlayDuel(opponent: 0, win: false);
+        using var test = new TestEngine(settingsPath: SettingsPath);
+        OpponentRecord.Add(test.Engine.Stats, 0, new DuelFigures(true, 500, 0, 1000, 0, 30f));
+        var record = OpponentRecord.Read(test.Engine.Stats, 0);
+        Assert.Equal((int.MaxValue, int.MaxValue), (record.Wins, record.Losses));
+        Assert.True(record.HasDuels);
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private static string Card(GameRun home, int opponent, string line) => home.FindIn($"OpponentButton{opponent}", line).GetComponent<ArrowDuel.Platform.UI.Text>().Value;
