@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using ArrowDuel.Duel;
 using ArrowDuel.Play;
 using ArrowDuel.Scenes;
-using ArrowDuel.Tests.Game;
+using ArrowDuel.Tests.Scenes;
 
 namespace ArrowDuel.Tests.Play;
 
