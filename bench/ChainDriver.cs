@@ -36,5 +36,5 @@ internal sealed class ChainDriver(GameEngine engine)
         }
     }
 
-    private bool Active(string name) => SceneSearch.Find(engine, name) is not null;
+    private bool Active(string name) => SceneSearch.Exists(engine, name);
 }

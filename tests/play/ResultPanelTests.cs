@@ -2,7 +2,7 @@ using System.Globalization;
 using ArrowDuel.Duel;
 using ArrowDuel.Platform.Animation;
 using ArrowDuel.Platform.UI;
-using ArrowDuel.Tests.Game;
+using ArrowDuel.Tests.Scenes;
 
 namespace ArrowDuel.Tests.Play;
 

@@ -1,3 +1,4 @@
+using ArrowDuel.Scenes;
 using ArrowDuel.Tests.Window;
 using Xunit.Abstractions;
 
@@ -77,6 +78,8 @@ public sealed class ReleaseBuildTests(ITestOutputHelper output) : IDisposable
             p =>
             {
                 windowClass = WindowClass.Of(display.Name, p.Id);
+                // A new screen's buttons ignore presses for their first moments.
+                Thread.Sleep(TimeSpan.FromSeconds(SceneKit.ScreenGuardSeconds + 0.25));
                 clicked = QuickClick.At(display.Name, p.Id, 270, 630);
             });
         output.WriteLine(result.Stdout + result.Stderr);

@@ -26,13 +26,15 @@ namespace ArrowDuel.Platform.Core;
 public abstract class Component
 {
     private SceneObject? _object;
+    // Kept beside the object: every service a hook reaches goes through it, several times a frame.
+    private GameEngine? _engine;
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject Object => _object ?? throw new InvalidOperationException("The component is not attached to an object.");
+    public SceneObject Object => _object ?? throw NotAttached();
 
     public RectTransform Transform => Object.Transform;
 
-    public GameEngine Engine => Object.Engine;
+    public GameEngine Engine => _engine ?? throw NotAttached();
 
     public EngineTime Time => Engine.Time;
 
@@ -60,7 +62,7 @@ public abstract class Component
     public bool IsAlive => _object is not null && !IsDestroyed && _object.IsAlive;
 
     /// <summary>Alive, enabled and on an object that is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => IsAlive && Enabled && Object.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => _object is { } o && !IsDestroyed && Enabled && o.ActiveInHierarchy;
 
     /// <summary>A disabled component gets no per-frame or trigger hooks.</summary>
     public bool Enabled
@@ -134,5 +136,11 @@ public abstract class Component
     {
     }
 
-    internal void Attach(SceneObject owner) => _object = owner;
+    internal void Attach(SceneObject owner)
+    {
+        _object = owner;
+        _engine = owner.Engine;
+    }
+
+    private static InvalidOperationException NotAttached() => new("The component is not attached to an object.");
 }

@@ -61,19 +61,20 @@ internal sealed class ObjectTree
     /// <summary>Whether an active modal root is shown, which alone then receives input.</summary>
     public bool HasActiveModal()
     {
-        if (_modal.Count == 0)
+        var found = false;
+        var dead = false;
+        // Indexed, and a removal pass only when one is gone: this runs every frame while an overlay exists.
+        for (var i = 0; i < _modal.Count; i++)
         {
-            return false;
+            var m = _modal[i];
+            dead |= !m.IsAlive;
+            found |= m.Transform.Parent is null && m.ActiveInHierarchy;
         }
-        _modal.RemoveAll(static m => !m.IsAlive);
-        foreach (var m in _modal)
+        if (dead)
         {
-            if (m.Transform.Parent is null && m.ActiveInHierarchy)
-            {
-                return true;
-            }
+            _modal.RemoveAll(static m => !m.IsAlive);
         }
-        return false;
+        return found;
     }
 
     private void AddRoot(SceneObject obj)

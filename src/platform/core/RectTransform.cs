@@ -17,7 +17,9 @@ public sealed class RectTransform
     // objects never turn, and points pass through every ancestor on each read of a world position.
     private float _trigRotation;
     private bool _trigTaken;
-    private long _stamp;
+    // The newest stamp of this transform and all above it, kept up to date by each change: physics asks
+    // for it per collider on every step, and a walk up the parents there would cost more than the change.
+    private long _chainStamp;
     // Neither turned nor scaled, as most objects are: a point only moves by the local position.
     private bool _plain = true;
     private float _sin;
@@ -90,18 +92,7 @@ public sealed class RectTransform
     /// Changes whenever this transform or one above it changes in a way that moves world points: a cheap
     /// test for "may have moved" before the real comparison.
     /// </summary>
-    internal long ChainStamp
-    {
-        get
-        {
-            var stamp = _stamp;
-            for (var p = Parent; p is not null; p = p.Parent)
-            {
-                stamp = Math.Max(stamp, p._stamp);
-            }
-            return stamp;
-        }
-    }
+    internal long ChainStamp => _chainStamp;
 
     public RectTransform GetChild(int index) => _children[index];
 
@@ -173,8 +164,18 @@ public sealed class RectTransform
         Touch();
     }
 
-    // Stamps come from one counter per engine, so a change anywhere in a chain raises the chain's highest stamp.
-    private void Touch() => _stamp = Object.Engine.Tree.NextStamp();
+    // Stamps come from one counter per engine, so the stamp of a change is the newest of its whole chain,
+    // and of every chain below it.
+    private void Touch() => Stamp(Object.Engine.Tree.NextStamp());
+
+    private void Stamp(long stamp)
+    {
+        _chainStamp = stamp;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].Stamp(stamp);
+        }
+    }
 
     private void UpdateTrig()
     {

@@ -49,14 +49,15 @@ internal static class BodySync
     /// <summary>Before a step: moves the body to where the game put the object, if it moved it.</summary>
     public static void ToBody(Collider2D c)
     {
-        var stamp = c.Transform.ChainStamp;
+        var transform = c.Transform;
+        var stamp = transform.ChainStamp;
         if (stamp == c.SyncedStamp)
         {
             return;
         }
         c.SyncedStamp = stamp;
-        var position = c.Transform.Position.ToVec2();
-        var rotation = c.Transform.Rotation;
+        var position = transform.Position.ToVec2();
+        var rotation = transform.Rotation;
         if (position != c.LastSyncedPosition || rotation != c.LastSyncedRotation)
         {
             c.PhysicsBody!.SetTransform(ToMetres(position), Radians(rotation));
@@ -69,9 +70,10 @@ internal static class BodySync
     public static void FromBody(Collider2D c)
     {
         var p = c.PhysicsBody!.Position;
-        c.Transform.Position = new Vec3(p.X / MetresPerUnit, p.Y / MetresPerUnit, 0f);
-        c.LastSyncedPosition = c.Transform.Position.ToVec2();
-        c.SyncedStamp = c.Transform.ChainStamp;
+        var transform = c.Transform;
+        transform.Position = new Vec3(p.X / MetresPerUnit, p.Y / MetresPerUnit, 0f);
+        c.LastSyncedPosition = transform.Position.ToVec2();
+        c.SyncedStamp = transform.ChainStamp;
     }
 
     public static BodyType AetherKind(Collider2D c) => c.IsDynamic ? BodyType.Dynamic : BodyType.Static;
