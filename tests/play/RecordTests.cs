@@ -27,6 +27,8 @@ public sealed class RecordTests : IDisposable
         Assert.Equal("1 win · 1 loss", Card(home, 1, "RecordTally"));
         Assert.Equal($"best {ResultFigures.Percent(won.Accuracy)} · fastest {ResultFigures.Seconds(won.Seconds)}", Card(home, 1, "RecordBests"));
         Assert.Equal("0 wins · 1 loss", Card(home, 2, "RecordTally"));
+        // A duel without a single press sets no best accuracy: none yet, not 0 %.
+        Assert.Equal("best – · fastest –", Card(home, 2, "RecordBests"));
         Assert.Equal("No duels yet", Card(home, 0, "RecordTally"));
 
         var stats = JsonNode.Parse(File.ReadAllText(StatsPath))!.AsObject();

@@ -69,5 +69,20 @@ public sealed class ResultPanelTests
         Assert.Equal("0", run.FindIn("LoosePanel", "Value1").GetComponent<Text>().Value);
     }
 
+    [Fact]
+    public void A_duel_lost_without_a_press_shows_no_accuracy_and_no_record()
+    {
+        using var run = new GameRun("main");
+        run.Host.RunFrames(1);
+        for (var i = 0; i < 10; i++)
+        {
+            run.Bar.updateSlider(-0.05f);
+        }
+        run.Host.RunFrames(1);
+        string Shown(string name) => run.FindIn("LoosePanel", name).GetComponent<Text>().Value;
+        Assert.Equal(("–", "D", ""), (Shown("Value3"), Shown("Grade"), Shown("RecordNote")));
+        Assert.DoesNotContain("Accuracy", File.ReadAllText(Path.Combine(run.Test.Folder, "stats.json")), StringComparison.OrdinalIgnoreCase);
+    }
+
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using ArrowDuel.Duel;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.UI;
+using ArrowDuel.Play;
 using ArrowDuel.Scenes;
 using ArrowDuel.Sounds;
 using ArrowDuel.Tests.Scenes;
@@ -143,6 +144,42 @@ public sealed class SoundTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_volume_and_mute_keys_show_what_they_did_for_a_moment_over_the_duel()
+    {
+        using var run = new GameRun("main");
+        run.Host.RunSeconds(SceneKit.ScreenGuardSeconds);
+        var audio = run.Engine.Audio;
+        void PressKey(Key key)
+        {
+            run.Host.BeforeFrame = input => input.AddKey(key);
+            run.Host.RunFrames(1);
+            run.Host.BeforeFrame = null;
+        }
+        string? Toast()
+        {
+            var toast = run.FindOrNull("VolumeToast");
+            return toast is { ActiveInHierarchy: true } ? toast.Transform.GetChild(1).Object.GetComponent<Text>().Value : null;
+        }
+
+        PressKey(Key.Minus);
+        Assert.Equal(("Volume 70%", 0.7f), (Toast(), audio.Gain));
+        // Drawn over everything the game and its adverts show.
+        Assert.Equal("VolumeToast", run.Engine.Roots[^1].Name);
+        run.Host.RunSeconds(0.9);
+        Assert.Equal("Volume 70%", Toast());
+        run.Host.RunSeconds(0.2);
+        Assert.Null(Toast());
+
+        PressKey(Key.M);
+        Assert.Equal("Sound off · 70%", Toast());
+        PressKey(Key.Plus);
+        Assert.Equal(("Volume 80%", 0.8f), (Toast(), audio.Gain));
+        // The duel plays on under it: TAP still takes a press.
+        PressKey(Key.Space);
+        Assert.Equal(1, run.Component<DuelStats>("DuelStats").Presses);
     }
 
     [Fact]

@@ -40,6 +40,32 @@ public sealed class SceneRenderTests
     }
 
     [Fact]
+    public void The_miss_flash_and_its_word_stay_inside_the_players_lane()
+    {
+        using var run = new GameRun(MainScene.Name);
+        run.Host.RunSeconds(SceneKit.ScreenGuardSeconds);
+        run.Host.RunFrameClicking("TapButton");
+        using var shot = new CanvasShot(run.Engine);
+        shot.Draw("miss");
+
+        // The lane spans rows 560 to 670 of the render; the ring is centred at (270, 615) with a 30-pixel radius.
+        var miss = CanvasShot.Rgb(Palette.Miss);
+        var red = new List<(int X, int Y)>();
+        for (var y = 0; y < 960; y++)
+        {
+            for (var x = 0; x < 540; x++)
+            {
+                if (Near.Equals(shot.Pixel(x, y), miss))
+                {
+                    red.Add((x, y));
+                }
+            }
+        }
+        Assert.True(red.Count(p => p.X > 310) > 100, "no MISS drawn beside the ring");
+        Assert.All(red, p => Assert.InRange(p.Y, 566, 664));
+    }
+
+    [Fact]
     public void Ring_edges_are_anti_aliased()
     {
         using var run = Reach("splash");
