@@ -95,19 +95,7 @@ public sealed class DuelTests
     public void Hits_of_both_sides_count_in_one_score()
     {
         using var run = new GameRun("main", seed: 3, options: new DuelOptions { Autoplay = true });
-        var popped = new Dictionary<string, HashSet<SceneObject>> { ["PlayerLane"] = [], ["OpponentLane"] = [] };
-        Assert.True(run.Host.RunUntil(
-            () =>
-            {
-                foreach (var (lane, seen) in popped)
-                {
-                    seen.UnionWith(run.Arrows(lane).Where(a => a.GetComponent<Animator>().GetBool("pop")));
-                }
-                return GameManager.currentState == GameState.end;
-            },
-            60 * 600));
-        var player = popped["PlayerLane"].Count;
-        var opponent = popped["OpponentLane"].Count;
+        Assert.True(run.RunToTheEnd(60 * 600, out var player, out var opponent));
         Assert.True(opponent > 0, "this seed should give the opponent some hits");
         Assert.Equal(10, player - opponent);
         Assert.Equal((player + opponent).ToString(System.Globalization.CultureInfo.InvariantCulture), run.Score);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using ArrowDuel.Duel;
 using ArrowDuel.Platform.Animation;
 using ArrowDuel.Platform.UI;
 using ArrowDuel.Tests.Scenes;
@@ -18,21 +17,9 @@ public sealed class ResultPanelTests
         run.Host.RunFrames(1);
         var start = run.Engine.Time.Now;
         var player = new ScriptedPlayer(run, strayEveryFrames);
-        var popped = new Dictionary<string, HashSet<SceneObject>> { ["PlayerLane"] = [], ["OpponentLane"] = [] };
-        Assert.True(run.Host.RunUntil(
-            () =>
-            {
-                foreach (var (lane, seen) in popped)
-                {
-                    seen.UnionWith(run.Arrows(lane).Where(a => a.GetComponent<Animator>().GetBool("pop")));
-                }
-                return GameManager.currentState == GameState.end;
-            },
-            60 * 900));
+        Assert.True(run.RunToTheEnd(60 * 900, out var hits, out var opponent));
         var length = run.Engine.Time.Now - start;
         run.Host.BeforeFrame = null;
-        var hits = popped["PlayerLane"].Count;
-        var opponent = popped["OpponentLane"].Count;
         var misses = run.Info.Count(l => l == "Arrow Not in place");
         var won = run.Info.Contains("Player Win");
         var panel = won ? "WinPanel" : "LoosePanel";

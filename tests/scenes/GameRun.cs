@@ -1,6 +1,7 @@
 using System.Reflection;
 using ArrowDuel.Duel;
 using ArrowDuel.Platform.Ads;
+using ArrowDuel.Platform.Animation;
 using ArrowDuel.Platform.UI;
 using ArrowDuel.Scenes;
 
@@ -64,6 +65,27 @@ public sealed class GameRun : IDisposable
             }
         }
         return list;
+    }
+
+    /// <summary>
+    /// Runs until the round ends (false if it has not within <paramref name="maxFrames"/>), counting the arrows each
+    /// side popped: every hit pops its arrow, so these are the hits of each side.
+    /// </summary>
+    public bool RunToTheEnd(int maxFrames, out int playerHits, out int opponentHits)
+    {
+        var player = new HashSet<SceneObject>();
+        var opponent = new HashSet<SceneObject>();
+        var ended = Host.RunUntil(
+            () =>
+            {
+                player.UnionWith(Arrows("PlayerLane").Where(a => a.GetComponent<Animator>().GetBool("pop")));
+                opponent.UnionWith(Arrows("OpponentLane").Where(a => a.GetComponent<Animator>().GetBool("pop")));
+                return GameManager.currentState == GameState.end;
+            },
+            maxFrames);
+        playerHits = player.Count;
+        opponentHits = opponent.Count;
+        return ended;
     }
 
     /// <summary>Reads a private field of a component, for state the game keeps to itself.</summary>
