@@ -10,7 +10,7 @@ public sealed record OpponentRecord(int Wins, int Losses, int BestAccuracyPermil
 {
     public const int Version = 1;
 
-    public bool HasDuels => Wins + Losses > 0;
+    public bool HasDuels => Wins > 0 || Losses > 0;
 
     /// <summary>Whether <paramref name="duel"/> beats this record's best accuracy or fastest win.</summary>
     public bool IsBeatenBy(DuelFigures duel) =>
@@ -36,7 +36,7 @@ public sealed record OpponentRecord(int Wins, int Losses, int BestAccuracyPermil
         var old = Read(stats, opponent);
         if (duel.Won)
         {
-            stats.SetInt(Key(opponent, "wins"), old.Wins + 1);
+            stats.SetInt(Key(opponent, "wins"), Increment(old.Wins));
             if (old.FastestWinMs <= 0 || duel.Milliseconds < old.FastestWinMs)
             {
                 stats.SetInt(Key(opponent, "fastestWinMs"), duel.Milliseconds);
@@ -44,13 +44,16 @@ public sealed record OpponentRecord(int Wins, int Losses, int BestAccuracyPermil
         }
         else
         {
-            stats.SetInt(Key(opponent, "losses"), old.Losses + 1);
+            stats.SetInt(Key(opponent, "losses"), Increment(old.Losses));
         }
         if (duel.AccuracyPermille > old.BestAccuracyPermille)
         {
             stats.SetInt(Key(opponent, "bestAccuracyPermille"), duel.AccuracyPermille);
         }
     }
+
+    // A tally at the top of the range stays there rather than wrapping to a negative that reads as none.
+    private static int Increment(int count) => count == int.MaxValue ? count : count + 1;
 
     private static string Key(int opponent, string name) => $"opponent{opponent}.{name}";
 }

@@ -23,8 +23,10 @@ public sealed class RecordText : Component
             return;
         }
         tally.Value = $"{Plural(r.Wins, "win", "wins")} · {Plural(r.Losses, "loss", "losses")}";
-        var fastest = r.FastestWinMs > 0 ? ResultFigures.Seconds(r.FastestWinMs / 1000f) : "–";
-        bests.Value = $"best {ResultFigures.Percent(r.BestAccuracyPermille / 1000f)} · fastest {fastest}";
+        // Records keep 0 for "none yet": duels without a hit, pressed or not, leave the best accuracy unset.
+        var best = r.BestAccuracyPermille > 0 ? ResultFigures.Percent(r.BestAccuracyPermille / 1000f) : ResultFigures.NoFigure;
+        var fastest = r.FastestWinMs > 0 ? ResultFigures.Seconds(r.FastestWinMs / 1000f) : ResultFigures.NoFigure;
+        bests.Value = $"best {best} · fastest {fastest}";
     }
 
     private static string Plural(int n, string one, string many) => $"{ResultFigures.Number(n)} {(n == 1 ? one : many)}";

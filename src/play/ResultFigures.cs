@@ -25,10 +25,14 @@ public sealed class ResultFigures : Component
         playerHits.Value = Number(d.PlayerHits);
         opponentHits.Value = Number(d.OpponentHits);
         misses.Value = Number(d.Misses);
-        accuracy.Value = Percent(d.Accuracy) + $"  ({Number(d.PlayerHits)} / {Number(d.Presses)})";
+        // With no presses there is no accuracy to speak of, not an accuracy of 0 %.
+        accuracy.Value = d.Presses == 0 ? NoFigure : Percent(d.Accuracy) + $"  ({Number(d.PlayerHits)} / {Number(d.Presses)})";
         length.Value = Seconds(d.Seconds);
         note.Value = stats.NewRecord ? "New record!" : "";
     }
+
+    /// <summary>What a figure shows when there is none yet.</summary>
+    public const string NoFigure = "–";
 
     public static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 

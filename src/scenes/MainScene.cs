@@ -188,14 +188,15 @@ public static class MainScene
     }
 
     /// <summary>
-    /// Flashes that answer the player: a red ring and "MISS" for a press with no arrow, a gold burst and "HIT!" beside the ring for a hit,
+    /// Flashes that answer the player: a red ring and "MISS" to its right for a press with no arrow, a gold burst and "HIT!" to its left for a hit,
     /// and the opponent's ring flaring on its hits. They sit on the launchers' mounts, over the rings.
     /// </summary>
     private static void Feedback(GameEngine e, DuelStats stats, RectTransform playerMount, RectTransform opponentMount, float zoneSize)
     {
         var ring = new Vec2(zoneSize, zoneSize);
         Pulse(SceneKit.Shape(e, "MissFlash", playerMount, Vec2.Zero, ring, Palette.Miss, ImageShape.Ring), stats, DuelMoment.Miss, 1.25f, 0.3f);
-        var missLabel = SceneKit.Label(e, "MissLabel", playerMount, new Vec2(0f, (zoneSize / 2f) + 45f), "MISS", 52f, Palette.Miss, bold: true);
+        // Beside the ring, mirroring "HIT!": above it, the lane's edge would cut through the word.
+        var missLabel = SceneKit.Label(e, "MissLabel", playerMount, new Vec2((zoneSize / 2f) + 110f, 0f), "MISS", 52f, Palette.Miss, bold: true);
         Pulse(missLabel, stats, DuelMoment.Miss, 1.15f, 0.45f);
         var burst = SceneKit.Shape(e, "HitBurst", playerMount, Vec2.Zero, ring, Palette.Gold, ImageShape.Ring);
         burst.RingThickness = 0.3f;

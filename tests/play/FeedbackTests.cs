@@ -1,10 +1,11 @@
 using ArrowDuel.Duel;
 using ArrowDuel.Platform.Animation;
+using ArrowDuel.Platform.Backends.Desktop;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.UI;
 using ArrowDuel.Play;
 using ArrowDuel.Scenes;
-using ArrowDuel.Tests.Game;
+using ArrowDuel.Tests.Scenes;
 
 namespace ArrowDuel.Tests.Play;
 
@@ -19,7 +20,7 @@ public sealed class FeedbackTests
         run.Host.RunSeconds(SceneKit.ScreenGuardSeconds);
         var flash = run.Component<FeedbackPulse>("MissFlash");
         Assert.Equal(0f, flash.Object.Alpha);
-        Press(run, key: false);
+        Click(run);
         run.Host.RunFrames(1);
         Assert.Equal(1, flash.Count);
         Assert.True(flash.Object.Alpha > 0.5f);
@@ -37,7 +38,7 @@ public sealed class FeedbackTests
         var launcher = run.Component<ArrowController>("PlayerLauncher");
         run.Host.RunFrames(1);
         Assert.True(run.Host.RunUntil(() => launcher.canBeClicked, 60 * 10));
-        Press(run, key: false);
+        Click(run);
         run.Host.RunFrames(1);
         Assert.Equal(1, run.Component<FeedbackPulse>("HitBurst").Count);
         Assert.True(run.Component<FeedbackPulse>("HitBurst").Showing);
@@ -52,32 +53,38 @@ public sealed class FeedbackTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_key_press_or_a_click_shows_the_button_pressed_for_a_moment(bool key)
+    [InlineData("key")]
+    [InlineData("click")]
+    [InlineData("pad")]
+    public void A_key_press_a_click_or_a_pads_A_shows_the_button_pressed_for_a_moment(string by)
     {
         using var run = new GameRun("main");
         run.Host.RunSeconds(SceneKit.ScreenGuardSeconds);
         var tap = run.Component<Button>("TapButton");
         Assert.False(tap.LooksPressed);
-        Press(run, key);
+        var pads = new GamepadTranslator();
+        pads.Added(1);
+        run.Host.BeforeFrame = input =>
+        {
+            switch (by)
+            {
+                case "key": input.AddKey(Key.Space); break;
+                case "click": input.AddNamedClick("TapButton"); break;
+                default: pads.ButtonDown(input, 1, PadButton.South); break;
+            }
+            run.Host.BeforeFrame = null;
+        };
         run.Host.RunFrames(1);
+        Assert.Equal(1, run.Component<DuelStats>("DuelStats").Presses);
         Assert.False(tap.IsPressed);
         Assert.True(tap.LooksPressed);
         run.Host.RunSeconds(0.15);
         Assert.False(tap.LooksPressed);
     }
 
-    private static void Press(GameRun run, bool key) => run.Host.BeforeFrame = input =>
+    private static void Click(GameRun run) => run.Host.BeforeFrame = input =>
     {
-        if (key)
-        {
-            input.AddKey(Key.Space);
-        }
-        else
-        {
-            input.AddNamedClick("TapButton");
-        }
+        input.AddNamedClick("TapButton");
         run.Host.BeforeFrame = null;
     };
 }

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using ArrowDuel.Duel;
 using ArrowDuel.Play;
 using ArrowDuel.Scenes;
-using ArrowDuel.Tests.Game;
+using ArrowDuel.Tests.Scenes;
 
 namespace ArrowDuel.Tests.Play;
 
@@ -27,6 +27,8 @@ public sealed class RecordTests : IDisposable
         Assert.Equal("1 win · 1 loss", Card(home, 1, "RecordTally"));
         Assert.Equal($"best {ResultFigures.Percent(won.Accuracy)} · fastest {ResultFigures.Seconds(won.Seconds)}", Card(home, 1, "RecordBests"));
         Assert.Equal("0 wins · 1 loss", Card(home, 2, "RecordTally"));
+        // A duel without a single press sets no best accuracy: none yet, not 0 %.
+        Assert.Equal("best – · fastest –", Card(home, 2, "RecordBests"));
         Assert.Equal("No duels yet", Card(home, 0, "RecordTally"));
 
         var stats = JsonNode.Parse(File.ReadAllText(StatsPath))!.AsObject();
@@ -77,6 +79,18 @@ public sealed class RecordTests : IDisposable
             OpponentRecord.Add(test.Engine.Stats, 0, new DuelFigures(wins[i] == 1, permille[i], 0, 1000, 0, ms[i] / 1000f));
         }
         Assert.Equal(new OpponentRecord(expectWins, expectLosses, expectBest, expectFastest), OpponentRecord.Read(test.Engine.Stats, 0));
+    }
+
+    [Fact]
+    public void Tallies_at_the_top_of_the_range_stay_there_and_still_show()
+    {
+        File.WriteAllText(StatsPath, $"{{\"version\": 1, \"opponent0.wins\": {int.MaxValue}, \"opponent0.losses\": {int.MaxValue}}}");
+        PlayDuel(opponent: 0, win: false);
+        using var test = new TestEngine(settingsPath: SettingsPath);
+        OpponentRecord.Add(test.Engine.Stats, 0, new DuelFigures(true, 500, 0, 1000, 0, 30f));
+        var record = OpponentRecord.Read(test.Engine.Stats, 0);
+        Assert.Equal((int.MaxValue, int.MaxValue), (record.Wins, record.Losses));
+        Assert.True(record.HasDuels);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

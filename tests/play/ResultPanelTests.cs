@@ -1,8 +1,7 @@
 using System.Globalization;
-using ArrowDuel.Duel;
 using ArrowDuel.Platform.Animation;
 using ArrowDuel.Platform.UI;
-using ArrowDuel.Tests.Game;
+using ArrowDuel.Tests.Scenes;
 
 namespace ArrowDuel.Tests.Play;
 
@@ -18,21 +17,9 @@ public sealed class ResultPanelTests
         run.Host.RunFrames(1);
         var start = run.Engine.Time.Now;
         var player = new ScriptedPlayer(run, strayEveryFrames);
-        var popped = new Dictionary<string, HashSet<SceneObject>> { ["PlayerLane"] = [], ["OpponentLane"] = [] };
-        Assert.True(run.Host.RunUntil(
-            () =>
-            {
-                foreach (var (lane, seen) in popped)
-                {
-                    seen.UnionWith(run.Arrows(lane).Where(a => a.GetComponent<Animator>().GetBool("pop")));
-                }
-                return GameManager.currentState == GameState.end;
-            },
-            60 * 900));
+        Assert.True(run.RunToTheEnd(60 * 900, out var hits, out var opponent));
         var length = run.Engine.Time.Now - start;
         run.Host.BeforeFrame = null;
-        var hits = popped["PlayerLane"].Count;
-        var opponent = popped["OpponentLane"].Count;
         var misses = run.Info.Count(l => l == "Arrow Not in place");
         var won = run.Info.Contains("Player Win");
         var panel = won ? "WinPanel" : "LoosePanel";
@@ -67,6 +54,21 @@ public sealed class ResultPanelTests
         Assert.Same(before, stats.Finish(won: true));
         Assert.Equal(0, stats.OpponentHits);
         Assert.Equal("0", run.FindIn("LoosePanel", "Value1").GetComponent<Text>().Value);
+    }
+
+    [Fact]
+    public void A_duel_lost_without_a_press_shows_no_accuracy_and_no_record()
+    {
+        using var run = new GameRun("main");
+        run.Host.RunFrames(1);
+        for (var i = 0; i < 10; i++)
+        {
+            run.Bar.updateSlider(-0.05f);
+        }
+        run.Host.RunFrames(1);
+        string Shown(string name) => run.FindIn("LoosePanel", name).GetComponent<Text>().Value;
+        Assert.Equal(("–", "D", ""), (Shown("Value3"), Shown("Grade"), Shown("RecordNote")));
+        Assert.DoesNotContain("Accuracy", File.ReadAllText(Path.Combine(run.Test.Folder, "stats.json")), StringComparison.OrdinalIgnoreCase);
     }
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);

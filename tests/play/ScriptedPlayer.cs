@@ -1,5 +1,5 @@
 using ArrowDuel.Duel;
-using ArrowDuel.Tests.Game;
+using ArrowDuel.Tests.Scenes;
 
 namespace ArrowDuel.Tests.Play;
 

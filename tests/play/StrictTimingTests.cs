@@ -4,7 +4,7 @@ using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.UI;
 using ArrowDuel.Play;
 using ArrowDuel.Scenes;
-using ArrowDuel.Tests.Game;
+using ArrowDuel.Tests.Scenes;
 
 namespace ArrowDuel.Tests.Play;
 

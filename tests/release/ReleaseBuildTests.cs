@@ -80,7 +80,7 @@ public sealed class ReleaseBuildTests(ITestOutputHelper output) : IDisposable
                 windowClass = WindowClass.Of(display.Name, p.Id);
                 // A new screen's buttons ignore presses for their first moments.
                 Thread.Sleep(TimeSpan.FromSeconds(SceneKit.ScreenGuardSeconds + 0.25));
-                clicked = QuickClick.At(display.Name, p.Id, 270, 630);
+                clicked = XTestInput.Click(display.Name, p.Id, 270, 630);
             });
         output.WriteLine(result.Stdout + result.Stderr);
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using ArrowDuel.Platform.Ads;
-using ArrowDuel.Tests.Game;
+using ArrowDuel.Tests.Scenes;
 using Xunit.Abstractions;
 
 namespace ArrowDuel.Tests.Reliability;

@@ -1,7 +1,7 @@
 using ArrowDuel.Duel;
 using ArrowDuel.Platform.Physics;
 using ArrowDuel.Scenes;
-using ArrowDuel.Tests.Game;
+using ArrowDuel.Tests.Scenes;
 using Xunit.Abstractions;
 
 namespace ArrowDuel.Tests.Reliability;

@@ -54,7 +54,7 @@ public sealed partial class SoundCaptureTests(ITestOutputHelper output) : IDispo
     public void M_in_one_run_mutes_the_next_ones_duel_the_device_gets_only_silence_and_the_game_keeps_its_sounds()
     {
         var tapped = false;
-        var (first, _) = Game(["--seconds", "4"], [], cue: "INFO sound: disk device", act: (display, p) => tapped = QuickKey.Tap(display, p.Id, XkM));
+        var (first, _) = Game(["--seconds", "4"], [], cue: "INFO sound: disk device", act: (display, p) => tapped = XTestInput.TapKey(display, p.Id, XkM));
         Assert.True(tapped, "no window of the game's process");
         Assert.Equal(0, first.ExitCode);
         Assert.Contains("INFO sound muted", first.Stdout, StringComparison.Ordinal);

@@ -34,7 +34,7 @@ public static class CommandLine
         CommandOption.Flag("--no-pause", "keep playing while the window is in the background"),
         CommandOption.Number("--ads-fill", "F", 0, 1, "share of advert loads that succeed, 0 to 1 (default 1)"),
         CommandOption.Number("--ads-latency", "S", 0, 3600, "seconds an advert takes to load (default 1)"),
-        CommandOption.Flag("--mute", "start muted (M or the home screen's sound button turns sound back on)"),
+        CommandOption.Flag("--mute", "start muted (M, + or the home screen's sound button turns sound back on)"),
     ];
 
     private static readonly CommandOption Help = CommandOption.Flag("--help", "show this text");

@@ -9,12 +9,15 @@ namespace ArrowDuel.Platform.Audio;
 /// Plays the game's named sounds. Every request is recorded with its engine time and frame (and logged as
 /// <c>sound: NAME</c> at debug level), so headless runs and tests see what would be heard; a host with a device
 /// attaches an <see cref="IAudioOutput"/> that plays it. Volume and mute are stored in the preferences; the
-/// mute key toggles mute in any scene; <see cref="Paused"/> silences the game while it is paused.
+/// mute and volume keys work in any scene; <see cref="Paused"/> silences the game while it is paused.
 /// </summary>
 public sealed class AudioService : IDisposable
 {
     public const int DefaultVolumePercent = 80;
     public const Key MuteKey = Key.M;
+    public const Key QuieterKey = Key.Minus;
+    public const Key LouderKey = Key.Plus;
+    public const int VolumeStepPercent = 10;
     internal const string VolumeKey = "volume";
     internal const string MutedKey = "muted";
 
@@ -66,6 +69,9 @@ public sealed class AudioService : IDisposable
             GainChanged();
         }
     }
+
+    /// <summary>The volume in whole percent, 0 to 100.</summary>
+    public int VolumePercent => _volumePercent;
 
     /// <summary>The player's mute; stored when changed.</summary>
     public bool Muted
@@ -145,6 +151,28 @@ public sealed class AudioService : IDisposable
 
     public void ToggleMute() => Muted = !Muted;
 
+    /// <summary>
+    /// One press of a volume key: to the next whole step up or down (a hand-edited 75 goes to 80 or 70), within 0
+    /// to 100. Turning it up also unmutes, since a player who wants it louder wants to hear it.
+    /// </summary>
+    public void StepVolume(bool louder)
+    {
+        var steps = louder ? (_volumePercent / VolumeStepPercent) + 1 : ((_volumePercent + VolumeStepPercent - 1) / VolumeStepPercent) - 1;
+        var percent = Math.Clamp(steps * VolumeStepPercent, 0, 100);
+        if (percent != _volumePercent)
+        {
+            _log.Info($"sound volume {percent}%");
+        }
+        Volume = percent / 100f;
+        if (louder)
+        {
+            Muted = false;
+        }
+    }
+
+    /// <summary>The sound's state in a few words, as the keys' toast shows it.</summary>
+    public string Describe() => _muted ? $"Sound off · {_volumePercent}%" : $"Volume {_volumePercent}%";
+
     /// <summary>Hands the sounds to a device from now on; the service disposes it.</summary>
     public void Attach(IAudioOutput output)
     {
@@ -163,13 +191,29 @@ public sealed class AudioService : IDisposable
 
     public void Dispose() => Detach();
 
-    /// <summary>In the frame, after the UI: the mute key works on every screen, adverts included.</summary>
-    internal void Update()
+    /// <summary>
+    /// In the frame, after the UI: the mute and volume keys work on every screen, adverts included. True when one
+    /// was pressed, so the change can be shown.
+    /// </summary>
+    internal bool Update()
     {
+        var pressed = false;
         if (_input.GetKeyDownRaw(MuteKey))
         {
             ToggleMute();
+            pressed = true;
         }
+        if (_input.GetKeyDownRaw(QuieterKey))
+        {
+            StepVolume(louder: false);
+            pressed = true;
+        }
+        if (_input.GetKeyDownRaw(LouderKey))
+        {
+            StepVolume(louder: true);
+            pressed = true;
+        }
+        return pressed;
     }
 
     private void GainChanged()

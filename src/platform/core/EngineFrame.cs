@@ -11,7 +11,7 @@ namespace ArrowDuel.Platform.Core;
 /// One frame of the engine, in its fixed order: time (engine time by the frame's length, the unscaled clock
 /// by the real time that passed), the game's own input devices, fixed physics steps (each preceded by the
 /// first-frame hooks of components that have not had one, so a new object starts before its first trigger
-/// hook), UI events, the mute key, first-frame and per-frame hooks, delayed calls and destructions, a scene load
+/// hook), UI events, the mute and volume keys (and their toast), first-frame and per-frame hooks, delayed calls and destructions, a scene load
 /// asked for, then the log. The host's frame loop runs it once per frame after filling the input. While the
 /// engine is paused none of it runs, neither clock moves; the frame only looks for the press that resumes.
 /// </summary>
@@ -23,6 +23,7 @@ internal sealed class EngineFrame(
     PhysicsWorld physics,
     UiSystem ui,
     AudioService audio,
+    VolumeToast volumeToast,
     DelayedCalls delayedCalls,
     DestroyQueue destroys,
     SceneManager scenes,
@@ -49,7 +50,11 @@ internal sealed class EngineFrame(
             physics.Step();
         }
         ui.Dispatch();
-        audio.Update();
+        if (audio.Update())
+        {
+            volumeToast.Show(audio.Describe());
+        }
+        volumeToast.Update();
         components.RunStarts();
         components.RunUpdates();
         delayedCalls.RunDue();

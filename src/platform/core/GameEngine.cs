@@ -50,7 +50,7 @@ public sealed class GameEngine : IDisposable
         Physics = new PhysicsWorld(Time, Hooks);
         Ui = new UiSystem(Input, Tree, Time, Errors, Log, Audio);
         Pause = new PauseControl(this, options.PauseInBackground ?? Preferences.GetInt(PauseControl.PreferenceKey, 1) != 0);
-        Frame = new EngineFrame(Time, Input, Tree, Components, Physics, Ui, Audio, DelayedCalls, Destroys, Scenes, Log, Pause);
+        Frame = new EngineFrame(Time, Input, Tree, Components, Physics, Ui, Audio, new VolumeToast(this), DelayedCalls, Destroys, Scenes, Log, Pause);
         // Last: the stand-in puts its own object into the tree, the first of all, so its hook runs first each frame.
         Ads = new AdvertisingSdk(this, options.Ads, services.MaskedAdAppKey);
     }

@@ -15,4 +15,10 @@ public enum Key
     F11,
     Backspace,
     M,
+
+    /// <summary>Minus, on the main keys or the keypad.</summary>
+    Minus,
+
+    /// <summary>Plus: its own key, the equals key it shares (with or without Shift), or the keypad's.</summary>
+    Plus,
 }

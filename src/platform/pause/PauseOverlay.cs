@@ -1,14 +1,14 @@
-using ArrowDuel.Platform.Ads;
+using ArrowDuel.Platform.Audio;
 using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.UI;
 
 namespace ArrowDuel.Platform.Pause;
 
-/// <summary>The "Paused" card over everything, the advert included, while the engine is paused.</summary>
+/// <summary>The "Paused" card over everything, the advert and the volume toast included, while the engine is paused.</summary>
 internal sealed class PauseOverlay
 {
     public const string ObjectName = "PauseOverlay";
-    public const int Layer = AdvertisingSdk.InterstitialLayer + 1;
+    public const int Layer = VolumeToast.Layer + 1;
 
     private readonly SceneObject _root;
 

@@ -133,6 +133,34 @@ public sealed class AudioServiceTests
         Assert.Equal(["sound muted", "sound on"], t.LogTexts().Where(l => l.StartsWith("sound", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(80, false, Key.Minus, 70, false)]
+    [InlineData(75, false, Key.Plus, 80, false)]
+    [InlineData(75, false, Key.Minus, 70, false)]
+    [InlineData(100, false, Key.Plus, 100, false)]
+    [InlineData(5, false, Key.Minus, 0, false)]
+    [InlineData(0, false, Key.Minus, 0, false)]
+    [InlineData(60, true, Key.Minus, 50, true)]
+    [InlineData(60, true, Key.Plus, 70, false)]
+    [InlineData(100, true, Key.Plus, 100, false)]
+    public void The_volume_keys_step_by_ten_within_0_to_100_and_turning_it_up_unmutes(int stored, bool muted, Key key, int volume, bool mutedAfter)
+    {
+        using var first = new TestEngine();
+        var preferences = Path.Combine(first.Folder, "preferences.json");
+        File.WriteAllText(preferences, $$"""{ "volume": {{stored}}, "muted": {{(muted ? 1 : 0)}} }""");
+        using var t = new TestEngine(settingsPath: Path.Combine(first.Folder, "settings.json"));
+        // Under an advert too: the keys are the engine's, not a screen's.
+        t.StartScene(e => e.CreateObject("cover").Modal = true);
+        t.Host.BeforeFrame = input => input.AddKey(key);
+        t.Host.RunFrames(1);
+        t.Host.BeforeFrame = null;
+
+        Assert.Equal((volume, mutedAfter), (t.Engine.Audio.VolumePercent, t.Engine.Audio.Muted));
+        t.Engine.Dispose();
+        var saved = JsonNode.Parse(File.ReadAllText(preferences))!;
+        Assert.Equal((volume, mutedAfter ? 1 : 0), ((int)saved["volume"]!, (int)saved["muted"]!));
+    }
+
     [Fact]
     public void An_unknown_sound_is_one_warning_however_often_it_is_asked_for()
     {

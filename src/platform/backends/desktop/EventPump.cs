@@ -115,6 +115,8 @@ internal sealed unsafe class EventPump(InputTranslator translator, GamepadTransl
         SDL_Keycode.SDLK_F11 => Key.F11,
         SDL_Keycode.SDLK_BACKSPACE => Key.Backspace,
         SDL_Keycode.SDLK_M => Key.M,
+        SDL_Keycode.SDLK_MINUS or SDL_Keycode.SDLK_KP_MINUS => Key.Minus,
+        SDL_Keycode.SDLK_EQUALS or SDL_Keycode.SDLK_PLUS or SDL_Keycode.SDLK_KP_PLUS => Key.Plus,
         _ => Key.None,
     };
 }

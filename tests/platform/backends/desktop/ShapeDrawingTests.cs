@@ -1,0 +1,69 @@
+using ArrowDuel.Platform.Logging;
+using ArrowDuel.Platform.UI;
+
+namespace ArrowDuel.Tests.Platform.Backends.Desktop;
+
+/// <summary>Fills drawn the way up and the way round the canvas means them: y up, radial clockwise from the top.</summary>
+public sealed class ShapeDrawingTests
+{
+    // A 400×400 shape at the canvas centre is window pixels 170–370 by 380–580 at half scale; these sample its quarters.
+    private const int TopLeft = 0;
+    private const int TopRight = 1;
+    private const int BottomRight = 2;
+    private const int BottomLeft = 3;
+    private static readonly (int X, int Y)[] Quarters = [(220, 430), (320, 430), (320, 530), (220, 530)];
+
+    [Theory]
+    [InlineData(ImageShape.Rectangle, FillMethod.Radial, FillOrigin.Left, 0.25f, new[] { TopRight })]
+    [InlineData(ImageShape.Rectangle, FillMethod.Radial, FillOrigin.Left, 0.75f, new[] { TopRight, BottomRight, BottomLeft })]
+    [InlineData(ImageShape.Circle, FillMethod.Radial, FillOrigin.Left, 0.5f, new[] { TopRight, BottomRight })]
+    [InlineData(ImageShape.RoundedRectangle, FillMethod.Radial, FillOrigin.Left, 0.5f, new[] { TopRight, BottomRight })]
+    [InlineData(ImageShape.Rectangle, FillMethod.Horizontal, FillOrigin.Left, 0.5f, new[] { TopLeft, BottomLeft })]
+    [InlineData(ImageShape.RoundedRectangle, FillMethod.Horizontal, FillOrigin.Right, 0.5f, new[] { TopRight, BottomRight })]
+    [InlineData(ImageShape.Rectangle, FillMethod.None, FillOrigin.Left, 0f, new[] { TopLeft, TopRight, BottomRight, BottomLeft })]
+    public void Fills_cover_the_quarters_they_should(ImageShape shape, FillMethod method, FillOrigin origin, float amount, int[] lit)
+    {
+        using var t = new TestEngine(logLevel: LogLevel.Info);
+        t.StartScene(e =>
+        {
+            var obj = e.CreateObject("Shape");
+            obj.Transform.Size = new Vec2(400f, 400f);
+            obj.AddComponent<Image>(i =>
+            {
+                i.Shape = shape;
+                i.FillMethod = method;
+                i.FillOrigin = origin;
+                i.FillAmount = amount;
+            });
+        });
+        using var shot = new CanvasShot(t.Engine);
+        shot.Draw($"fill-{shape}-{method}-{origin}-{amount}");
+
+        for (var q = 0; q < Quarters.Length; q++)
+        {
+            var (x, y) = Quarters[q];
+            Assert.True(lit.Contains(q) == (shot.Pixel(x, y).G == 255), $"quarter {q} at ({x}, {y})");
+        }
+    }
+
+    [Fact]
+    public void A_rotated_arrow_turns_counter_clockwise_and_points_along_its_x()
+    {
+        using var t = new TestEngine(logLevel: LogLevel.Info);
+        t.StartScene(e =>
+        {
+            var obj = e.CreateObject("Arrow");
+            obj.Transform.Size = new Vec2(400f, 100f);
+            obj.Transform.LocalRotation = 90f;
+            obj.AddComponent<Image>().Shape = ImageShape.Arrow;
+        });
+        using var shot = new CanvasShot(t.Engine);
+        shot.Draw("arrow-up");
+
+        // Turned a quarter counter-clockwise it points up the screen: the head's full width near the top, the thin shaft below.
+        Assert.Equal(255, shot.Pixel(252, 425).G);
+        Assert.Equal(255, shot.Pixel(288, 425).G);
+        Assert.Equal(255, shot.Pixel(270, 540).G);
+        Assert.Equal(0, shot.Pixel(250, 540).G);
+    }
+}
