@@ -17,9 +17,13 @@ internal sealed class ChainDriver(GameEngine engine)
     public void Drive(InputState input)
     {
         var scene = engine.Scenes.ActiveScene;
-        if (engine.Ads.IsInterstitialShowing && Active("AdCloseButton"))
+        if (engine.Ads.IsInterstitialShowing)
         {
-            input.AddNamedClick("AdCloseButton");
+            // The advert covers the screen and holds every other button until its close button shows.
+            if (Active("AdCloseButton"))
+            {
+                input.AddNamedClick("AdCloseButton");
+            }
         }
         else if (scene == SplashScene.Name && Active("StartButton"))
         {

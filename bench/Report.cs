@@ -14,7 +14,7 @@ internal static class Report
         sb.AppendLine(CultureInfo.InvariantCulture, $"Measured {DateTime.Now:yyyy-MM-dd HH:mm} on {machine}.");
         sb.AppendLine();
         sb.AppendLine(CultureInfo.InvariantCulture, $"Command: `{command}` (took {took.TotalSeconds:F0} s). Window figures under Xvfb with LP_NUM_THREADS=1: the game and the bare SDL3 + Skia loop draw with Skia's raster backend into SDL's window surface (no GL); the Raylib-cs peer draws with OpenGL on Mesa llvmpipe, on one core.");
-        sb.AppendLine("Ratio is the game's median over the bare baseline's median (for speeds, above 1 is better; for costs, below).");
+        sb.AppendLine("Ratio is the game's median over the bare baseline's median (for speeds, above 1 is better; for costs, below); the headless speeds' ratio is the median of paired rounds' ratios, game and bare run back to back in each round.");
         sb.AppendLine();
         sb.AppendLine("| Section | Measure | Unit | Median | p99 | Bare median | Bare p99 | Ratio | Goal | Notes |");
         sb.AppendLine("|---|---|---|---:|---:|---:|---:|---:|---|---|");

@@ -21,5 +21,8 @@ internal sealed record ResultRow(string Section, string Name, string Unit)
 
     public string Note { get; init; } = "";
 
-    public double Ratio => BareMedian is 0 or double.NaN ? double.NaN : Median / BareMedian;
+    /// <summary>A ratio measured round by round, game and bare side by side; when set it is the row's ratio.</summary>
+    public double PairedRatio { get; init; } = double.NaN;
+
+    public double Ratio => !double.IsNaN(PairedRatio) ? PairedRatio : BareMedian is 0 or double.NaN ? double.NaN : Median / BareMedian;
 }

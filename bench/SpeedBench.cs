@@ -8,6 +8,8 @@ namespace ArrowDuel.Bench;
 internal static class SpeedBench
 {
     private const string Section = "6 Headless speed";
+    // About a second each: many short pairs outvote the seconds when the shared machine is slow.
+    private const int DuelRounds = 24;
     private static readonly int[] Sizes = [10, 100, 1000, 10000];
 
     public static IEnumerable<ResultRow> Run(Action<string> say)
@@ -20,14 +22,15 @@ internal static class SpeedBench
             var host = new HeadlessHost(engine) { BeforeFrame = driver.Drive };
             // The duel's bodies: two zones, and about two arrows in flight, one per lane.
             var bare = new BareAether([(0f, 250f), (0f, -270f)], [(-700f, -270f), (700f, 250f)], 700f);
-            var (game, floor) = SpeedMeter.Compare(host.RunFrame, host.FrameSeconds, bare.Step, 0.02, 4.0);
+            var speed = SpeedMeter.Compare(host.RunFrame, host.FrameSeconds, bare.Step, PhysicsWorld.StepSeconds, DuelRounds, 1.0);
             yield return new ResultRow(Section, "duel (autoplay), engine s per wall s", "×real time")
             {
-                Median = game.Speed,
-                BareMedian = floor.Speed,
+                Median = speed.GameSpeed,
+                BareMedian = speed.BareSpeed,
+                PairedRatio = speed.Ratio,
                 HigherIsBetter = true,
                 Goal = "≥ 0.75× bare",
-                Note = string.Create(CultureInfo.InvariantCulture, $"frame p99 {game.StepP99Ms * 1000:F0} µs; bare: 2 zones, 2 arrows"),
+                Note = string.Create(CultureInfo.InvariantCulture, $"ratio: {speed.Spread}; frame median {speed.StepMedianMs * 1000:F1} µs, p99 {speed.StepP99Ms * 1000:F0} µs; bare: 2 zones, 2 arrows"),
             };
         }
         var costs = new List<(int N, double Game, double Bare)>();
@@ -38,17 +41,19 @@ internal static class SpeedBench
             StressScene.Register(engine, n);
             engine.Start(StressScene.Name);
             var host = new HeadlessHost(engine);
-            var seconds = n >= 10000 ? 4.0 : 2.0;
+            // A frame of the largest lane takes about a tenth of a second: longer rounds, fewer of them.
+            var (rounds, roundSeconds) = n >= 10000 ? (8, 1.5) : (12, 0.5);
             var bare = new BareAether([(0f, 0f)], StressScene.Positions(n), StressScene.HalfWidth);
-            var (game, floor) = SpeedMeter.Compare(host.RunFrame, host.FrameSeconds, bare.Step, 0.02, seconds * 2);
-            costs.Add((n, 1.0 / game.Speed, 1.0 / floor.Speed));
+            var speed = SpeedMeter.Compare(host.RunFrame, host.FrameSeconds, bare.Step, PhysicsWorld.StepSeconds, rounds, roundSeconds);
+            costs.Add((n, 1.0 / speed.GameSpeed, 1.0 / speed.BareSpeed));
             yield return new ResultRow(Section, $"{n} arrows in flight, engine s per wall s", "×real time")
             {
-                Median = game.Speed,
-                BareMedian = floor.Speed,
+                Median = speed.GameSpeed,
+                BareMedian = speed.BareSpeed,
+                PairedRatio = speed.Ratio,
                 HigherIsBetter = true,
                 Goal = n <= 100 ? "≥ 0.5× bare" : "",
-                Note = string.Create(CultureInfo.InvariantCulture, $"frame median {game.StepMedianMs:F3} ms, p99 {game.StepP99Ms:F3} ms"),
+                Note = string.Create(CultureInfo.InvariantCulture, $"ratio: {speed.Spread}; frame median {speed.StepMedianMs:F3} ms, p99 {speed.StepP99Ms:F3} ms"),
             };
         }
         for (var i = 1; i < costs.Count; i++)

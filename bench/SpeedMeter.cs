@@ -3,28 +3,45 @@ using System.Diagnostics;
 namespace ArrowDuel.Bench;
 
 /// <summary>
-/// Runs a step of simulation over and over for a stretch of wall time, after a warm-up, and gives the
-/// engine-seconds simulated per wall-second (median over short chunks) and one step's median and p99 time.
-/// Two simulations compared with each other are measured in alternating rounds, so that both see the same
-/// machine: on a shared machine a lone stretch can run at half speed for a second.
+/// Compares two simulations' engine-seconds per wall-second in many short paired rounds: in each round both run
+/// for the same stretch of wall time, one after the other (the order swapped every round, so neither always
+/// follows the other), and the round gives the ratio of their speeds. On a shared machine the speed of a lone
+/// stretch swings by half between seconds; the two halves of a round mostly see the same machine, so the
+/// median of the rounds' ratios holds still where the ratio of two separate runs does not.
 /// </summary>
 internal static class SpeedMeter
 {
-    private const int Rounds = 6;
-
-    public static ((double Speed, double StepP99Ms, double StepMedianMs) Game, (double Speed, double StepP99Ms, double StepMedianMs) Bare) Compare(
-        Action game, double gameStepSeconds, Action bare, double bareStepSeconds, double seconds)
+    public static SpeedComparison Compare(
+        Action game, double gameStepSeconds, Action bare, double bareStepSeconds, int rounds, double roundSeconds)
     {
         WarmUp(game);
         WarmUp(bare);
-        var gameRun = new Samples();
-        var bareRun = new Samples();
-        for (var round = 0; round < Rounds; round++)
+        var gameSpeeds = new List<double>(rounds);
+        var bareSpeeds = new List<double>(rounds);
+        var ratios = new List<double>(rounds);
+        var gameSteps = new StepHistogram();
+        var bareSteps = new StepHistogram();
+        for (var round = 0; round < rounds; round++)
         {
-            Run(game, gameStepSeconds, seconds / Rounds, gameRun);
-            Run(bare, bareStepSeconds, seconds / Rounds, bareRun);
+            double g, b;
+            if (round % 2 == 0)
+            {
+                g = Run(game, gameStepSeconds, roundSeconds / 2, gameSteps);
+                b = Run(bare, bareStepSeconds, roundSeconds / 2, bareSteps);
+            }
+            else
+            {
+                b = Run(bare, bareStepSeconds, roundSeconds / 2, bareSteps);
+                g = Run(game, gameStepSeconds, roundSeconds / 2, gameSteps);
+            }
+            gameSpeeds.Add(g);
+            bareSpeeds.Add(b);
+            ratios.Add(g / b);
         }
-        return (gameRun.Result(), bareRun.Result());
+        return new SpeedComparison(
+            Stats.Median(gameSpeeds), Stats.Median(bareSpeeds),
+            Stats.Median(ratios), Stats.Percentile(ratios, 0.25), Stats.Percentile(ratios, 0.75), rounds,
+            gameSteps.PercentileMs(0.5), gameSteps.PercentileMs(0.99));
     }
 
     private static void WarmUp(Action step)
@@ -38,37 +55,21 @@ internal static class SpeedMeter
         }
     }
 
-    private static void Run(Action step, double stepSeconds, double seconds, Samples into)
+    /// <summary>Steps for the stretch (and at least twice); the engine-seconds simulated per wall-second.</summary>
+    private static double Run(Action step, double stepSeconds, double seconds, StepHistogram steps)
     {
-        var clock = Stopwatch.StartNew();
-        var chunkStart = 0L;
-        var chunkSteps = 0;
-        var chunks = 0;
-        while (clock.Elapsed.TotalSeconds < seconds || chunks < 2)
+        var limit = (long)(seconds * Stopwatch.Frequency);
+        var start = Stopwatch.GetTimestamp();
+        var now = start;
+        var count = 0;
+        while (now - start < limit || count < 2)
         {
-            var before = clock.ElapsedTicks;
+            var before = now;
             step();
-            var after = clock.ElapsedTicks;
-            into.StepMs.Add((after - before) * 1000.0 / Stopwatch.Frequency);
-            chunkSteps++;
-            var chunkTicks = after - chunkStart;
-            if (chunkTicks >= Stopwatch.Frequency / 20)
-            {
-                into.ChunkSpeeds.Add(chunkSteps * stepSeconds / ((double)chunkTicks / Stopwatch.Frequency));
-                chunkStart = after;
-                chunkSteps = 0;
-                chunks++;
-            }
+            now = Stopwatch.GetTimestamp();
+            steps.Add(now - before);
+            count++;
         }
-    }
-
-    private sealed class Samples
-    {
-        public List<double> ChunkSpeeds { get; } = [];
-
-        public List<double> StepMs { get; } = [];
-
-        public (double Speed, double StepP99Ms, double StepMedianMs) Result() =>
-            (Stats.Median(ChunkSpeeds), Stats.P99(StepMs), Stats.Median(StepMs));
+        return count * stepSeconds / ((double)(now - start) / Stopwatch.Frequency);
     }
 }

@@ -16,6 +16,10 @@ public sealed class Animator : Component
     private Vec2 _baseScale = Vec2.One;
     private float _clipTime;
     private bool _clipDone;
+    // The controller resolved to numbers: the current state's and each read parameter's value by number.
+    private AnimatorController? _resolved;
+    private int _state;
+    private bool[] _values = [];
 
     public AnimatorController? Controller
     {
@@ -38,6 +42,10 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value)
     {
         _parameters[name] = value;
+        if (_resolved is not null && _resolved.ParameterIndex(name) is >= 0 and var i)
+        {
+            _values[i] = value;
+        }
         Wake();
         if (Controller is not null && CurrentState is not null && IsActiveAndEnabled)
         {
@@ -57,12 +65,12 @@ public sealed class Animator : Component
 
     public override void OnUpdate()
     {
-        if (Controller is null || CurrentState is null)
+        if (Controller is not { } controller || CurrentState is null)
         {
             return;
         }
-        var changed = TakeTransition(Controller);
-        if (Controller.ClipOf(CurrentState!) is not { } clip || _clipDone)
+        var changed = TakeTransition(controller);
+        if (controller.ClipAt(_state) is not { } clip || _clipDone)
         {
             // A new state may lead on at once; otherwise nothing changes until a parameter or the
             // controller does, so the per-frame hook rests until then.
@@ -90,21 +98,42 @@ public sealed class Animator : Component
 
     private bool TakeTransition(AnimatorController controller)
     {
+        if (_resolved != controller)
+        {
+            Resolve(controller);
+        }
         // Indexed: a foreach over the read-only list would box its enumerator every frame.
         var transitions = controller.Transitions;
         for (var i = 0; i < transitions.Count; i++)
         {
-            var t = transitions[i];
-            if ((t.From is null || t.From == CurrentState) && t.To != CurrentState && GetBool(t.Parameter) == t.Value)
+            var from = controller.TransitionFrom(i);
+            var to = controller.TransitionTo(i);
+            if ((from < 0 || from == _state) && to != _state && _values[controller.TransitionParameter(i)] == transitions[i].Value)
             {
-                CurrentState = t.To;
+                _state = to;
+                CurrentState = controller.StateName(to);
                 _clipTime = 0f;
                 _clipDone = false;
-                Raise(controller.ClipOf(t.To)?.StartEvent, "start");
+                Raise(controller.ClipAt(to)?.StartEvent, "start");
                 return true;
             }
         }
         return false;
+    }
+
+    private void Resolve(AnimatorController controller)
+    {
+        controller.Seal();
+        _state = controller.StateIndex(CurrentState!);
+        _values = new bool[controller.ParameterCount];
+        foreach (var (name, value) in _parameters)
+        {
+            if (controller.ParameterIndex(name) is >= 0 and var i)
+            {
+                _values[i] = value;
+            }
+        }
+        _resolved = controller;
     }
 
     private void Raise(Action<SceneObject>? clipEvent, string which)

@@ -75,6 +75,7 @@ public abstract class Component
                 return;
             }
             field = value;
+            Engine.Tree.Changed();
             Engine.Lifecycle.ComponentEnabledChanged(this, value);
         }
     } = true;
@@ -141,6 +142,9 @@ public abstract class Component
         _object = owner;
         _engine = owner.Engine;
     }
+
+    /// <summary>Tells the tree that what a walk over it finds may have changed (before attaching, there is none to tell).</summary>
+    internal void TreeChanged() => _engine?.Tree.Changed();
 
     private static InvalidOperationException NotAttached() => new("The component is not attached to an object.");
 }

@@ -17,6 +17,15 @@ internal sealed class ObjectTree
 
     public long NextObjectId() => _nextObjectId++;
 
+    /// <summary>
+    /// Counts the changes that can alter what a walk over the tree finds: roots, parents, activity, components,
+    /// their enabled flags and pointer-blocking images. A reader that walks the tree every frame walks it
+    /// again only when the count has moved.
+    /// </summary>
+    public long Changes { get; private set; }
+
+    public void Changed() => Changes++;
+
     /// <summary>A number never handed out before, for marking a transform that changed.</summary>
     public long NextStamp() => ++_stamp;
 
@@ -38,6 +47,7 @@ internal sealed class ObjectTree
     {
         obj.Transform.SetParent(null);
         _roots.Remove(obj);
+        Changed();
     }
 
     /// <summary>Re-sorts a root whose layer changed after it was created.</summary>
@@ -51,6 +61,7 @@ internal sealed class ObjectTree
 
     public void ModalChanged(SceneObject obj)
     {
+        Changed();
         _modal.Remove(obj);
         if (obj.Modal)
         {
@@ -86,5 +97,6 @@ internal sealed class ObjectTree
             at--;
         }
         _roots.Insert(at, obj);
+        Changed();
     }
 }

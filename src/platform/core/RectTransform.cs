@@ -116,6 +116,7 @@ public sealed class RectTransform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Object.Engine.Tree.Changed();
         Touch();
         Object.RefreshActive();
     }

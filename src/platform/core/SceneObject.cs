@@ -93,6 +93,7 @@ public sealed class SceneObject
         }
         configure?.Invoke(component);
         _components.Add(component);
+        Engine.Tree.Changed();
         Engine.Lifecycle.ComponentAdded(component);
         return component;
     }
@@ -152,6 +153,7 @@ public sealed class SceneObject
             return;
         }
         _activeInTree = active;
+        Engine.Tree.Changed();
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             Transform.GetChild(i).Object.RefreshActive();

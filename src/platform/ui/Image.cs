@@ -15,7 +15,15 @@ public sealed class Image : Graphic
     /// Takes the pointer like a button does, so presses never reach what lies under it, and hides the buttons
     /// it covers from the keyboard (a dimming shade, a modal card).
     /// </summary>
-    public bool BlocksPointer { get; set; }
+    public bool BlocksPointer
+    {
+        get;
+        set
+        {
+            field = value;
+            TreeChanged();
+        }
+    }
 
     public FillMethod FillMethod { get; set; } = FillMethod.None;
 

@@ -6,33 +6,26 @@ namespace ArrowDuel.Platform.UI;
 /// What the player can reach this frame, collected once per frame before input is handled: every element that
 /// takes the pointer (an active button, an image marked <see cref="Image.BlocksPointer"/>) in drawing order, and
 /// the buttons the keyboard can reach (those no blocking image drawn above covers). While a modal root is shown
-/// only its own elements count. Also stamps when each button came within reach, for its press guard.
+/// only its own elements count. Also stamps when each button came within reach, for its press guard. The tree
+/// is walked again only after something that changes what the walk finds (see <see cref="ObjectTree.Changes"/>).
 /// </summary>
 internal sealed class UiReach(ObjectTree tree, EngineTime time)
 {
     private readonly List<SceneObject> _targets = [];
     private readonly List<Button> _buttons = [];
+    private long _walked = -1;
 
     /// <summary>Buttons the keyboard can reach, in drawing order.</summary>
     public List<Button> Buttons => _buttons;
 
     public void Collect()
     {
-        _targets.Clear();
         _buttons.Clear();
-        // Indexed: this runs every frame, and a foreach over the read-only list would box.
-        var roots = tree.Roots;
-        var modal = false;
-        for (var i = 0; i < roots.Count; i++)
+        // The walk over the whole tree is most of this work, and most frames change nothing it finds.
+        if (tree.Changes != _walked)
         {
-            modal |= roots[i].Modal && roots[i].ActiveInHierarchy;
-        }
-        for (var i = 0; i < roots.Count; i++)
-        {
-            if (!modal || roots[i].Modal)
-            {
-                Collect(roots[i]);
-            }
+            _walked = tree.Changes;
+            Walk();
         }
         var frame = time.FrameCount;
         var now = time.UnscaledTimeAsDouble;
@@ -109,6 +102,25 @@ internal sealed class UiReach(ObjectTree tree, EngineTime time)
             }
         }
         return false;
+    }
+
+    private void Walk()
+    {
+        _targets.Clear();
+        // Indexed: a foreach over the read-only list would box.
+        var roots = tree.Roots;
+        var modal = false;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            modal |= roots[i].Modal && roots[i].ActiveInHierarchy;
+        }
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (!modal || roots[i].Modal)
+            {
+                Collect(roots[i]);
+            }
+        }
     }
 
     private void Collect(SceneObject obj)
