@@ -105,20 +105,30 @@ internal static class GameWindowRun
                 buttonDown = false;
             }
             cooldown--;
-            var launcher = SceneSearch.Find(engine, "PlayerLauncher")?.TryGetComponent<ArrowController>();
-            if (!buttonDown && pressedFrame < 0 && cooldown <= 0 && launcher is { canBeClicked: true } && GameManager.currentState == GameState.play)
+            if (!buttonDown && pressedFrame < 0 && cooldown <= 0 && ArrowInZone(engine))
             {
-                var at = host.Position;
-                var box = host.Box;
-                var px = box.X + ((0f + (RectTransform.CanvasSize.X / 2f)) * box.Scale);
-                var py = box.Y + (((RectTransform.CanvasSize.Y / 2f) + 640f) * box.Scale);
-                x.MoveTo((int)(at.X + px), (int)(at.Y + py));
+                PointAtDuelButton(x, host);
                 x.Button(true);
                 buttonDown = true;
                 pressedFrame = frame;
             }
             return done < presses && frame < 200_000;
         }, 300, phases: true);
+    }
+
+    /// <summary>True while the player's arrow can be shot, so a click on the duel button scores.</summary>
+    internal static bool ArrowInZone(GameEngine engine) =>
+        GameManager.currentState == GameState.play
+        && SceneSearch.Find(engine, "PlayerLauncher")?.TryGetComponent<ArrowController>() is { canBeClicked: true };
+
+    /// <summary>Moves the X pointer onto the duel button, 640 canvas units below the centre, wherever the window and its letterbox are.</summary>
+    internal static void PointAtDuelButton(XTest x, DesktopHost host)
+    {
+        var at = host.Position;
+        var box = host.Box;
+        var px = box.X + (RectTransform.CanvasSize.X / 2f * box.Scale);
+        var py = box.Y + (((RectTransform.CanvasSize.Y / 2f) + 640f) * box.Scale);
+        x.MoveTo((int)(at.X + px), (int)(at.Y + py));
     }
 
     internal enum Phase

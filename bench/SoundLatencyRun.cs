@@ -1,4 +1,3 @@
-using ArrowDuel.Duel;
 using ArrowDuel.Platform.Audio;
 using ArrowDuel.Platform.Backends.Desktop;
 using static SDL.SDL3;
@@ -60,12 +59,9 @@ internal static class SoundLatencyRun
                 buttonDown = -1;
             }
             cooldown--;
-            var launcher = SceneSearch.Find(engine, "PlayerLauncher")?.TryGetComponent<ArrowController>();
-            if (buttonDown < 0 && pending is null && cooldown <= 0 && launcher is { canBeClicked: true } && GameManager.currentState == GameState.play)
+            if (buttonDown < 0 && pending is null && cooldown <= 0 && GameWindowRun.ArrowInZone(engine))
             {
-                var at = host.Position;
-                var box = host.Box;
-                x.MoveTo((int)(at.X + box.X + (RectTransform.CanvasSize.X / 2f * box.Scale)), (int)(at.Y + box.Y + (((RectTransform.CanvasSize.Y / 2f) + 640f) * box.Scale)));
+                GameWindowRun.PointAtDuelButton(x, host);
                 pending = (audio.Clock.FrameAt((long)SDL_GetTicksNS()), frame, engine.Audio.PlayCount);
                 x.Button(true);
                 buttonDown = frame;

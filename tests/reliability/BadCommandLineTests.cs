@@ -50,7 +50,7 @@ public sealed class BadCommandLineTests : IDisposable
         File.WriteAllBytes(Path.Combine(_folder, "binary.txt"), [0x89, 0x50, 0x4E, 0x47, 0x00, 0xFF, 0xFE, 0x0A]);
         File.WriteAllText(Path.Combine(_folder, "escape.txt"), "\u001b[2J\u0007 key Space\n");
         Directory.CreateDirectory(Path.Combine(_folder, "shots.png"));
-        SpecialFile.Make(FileKind.Fifo, Path.Combine(_folder, "fifo"));
+        NonRegularFile.Make(FileKind.Fifo, Path.Combine(_folder, "fifo"));
         message = message.Replace("{dir}", _folder, StringComparison.Ordinal);
 
         var result = GameProcess.Run(

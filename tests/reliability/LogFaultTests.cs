@@ -17,7 +17,7 @@ public sealed class LogFaultTests : IDisposable
     public void A_FIFO_in_the_log_files_place_is_left_alone_and_the_game_plays_on()
     {
         Directory.CreateDirectory(LogFolder);
-        using var fifo = SpecialFile.Make(FileKind.Fifo, LogPath);
+        using var fifo = NonRegularFile.Make(FileKind.Fifo, LogPath);
         var result = Play(Path.Combine(_folder, "state"));
         Assert.Equal(0, result.ExitCode);
         Assert.Equal($"arrowduel: cannot write the log file {LogPath}: it is a FIFO (named pipe), not a regular file; logging without it", result.Stderr.Trim());

@@ -47,7 +47,7 @@ public sealed class SettingsFaultTests : IDisposable
     [InlineData(FileKind.Socket)]
     public async Task Anything_but_a_regular_file_is_never_opened_moved_or_replaced_and_settings_last_for_the_run(FileKind kind)
     {
-        using var special = SpecialFile.Make(kind, FilePath);
+        using var special = NonRegularFile.Make(kind, FilePath);
         // A FIFO opened for reading waits for a writer: the store must not even try.
         var store = await Task.Run(() => Open()).WaitAsync(TimeSpan.FromSeconds(20));
         store.SetInt("SelectedBattleOption", 2);

@@ -105,8 +105,8 @@ public sealed class AdAppKeyTests : IDisposable
             "a byte that is not UTF-8 in the key" => Write([.. "{ \"appKey\": \"live-"u8, 0xFF, .. "12345678\" }"u8]),
             "a byte that is not UTF-8 in a name" => Write([.. "{ \"app"u8, 0xFE, .. "Key\": 1, \"appKey\": \"live-12345678\" }"u8]),
             "larger than the cap" => Write([.. "{ \"appKey\": \"live-12345678\", \"pad\": \""u8, .. Enumerable.Repeat((byte)'a', 1 << 20), .. "\" }"u8]),
-            "a folder" => SpecialFile.Make(FileKind.Folder, path),
-            _ => SpecialFile.Make(FileKind.Fifo, path),
+            "a folder" => NonRegularFile.Make(FileKind.Folder, path),
+            _ => NonRegularFile.Make(FileKind.Fifo, path),
         };
         using var t = EngineWithAdsFile(null, UnsetVariable());
         t.StartScene(_ => { });

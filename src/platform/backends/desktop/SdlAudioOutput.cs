@@ -53,8 +53,8 @@ internal sealed unsafe class SdlAudioOutput : IAudioOutput
             log.Warning($"sound: no audio ({SDL_GetError()}); the game plays silent");
             return null;
         }
-        var spec = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = AudioFormat.Channels, freq = AudioFormat.SampleRate };
-        var device = SDL_OpenAudioDevice(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec);
+        var format = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = AudioFormat.Channels, freq = AudioFormat.SampleRate };
+        var device = SDL_OpenAudioDevice(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &format);
         if (device == 0)
         {
             log.Warning($"sound: no audio device ({SDL_GetError()}); the game plays silent");
@@ -62,7 +62,7 @@ internal sealed unsafe class SdlAudioOutput : IAudioOutput
             return null;
         }
         var output = new SdlAudioOutput(device, log);
-        output.Start(&spec);
+        output.Start(&format);
         return output;
     }
 
@@ -108,11 +108,11 @@ internal sealed unsafe class SdlAudioOutput : IAudioOutput
         _clockHandle.Free();
     }
 
-    private void Start(SDL_AudioSpec* spec)
+    private void Start(SDL_AudioSpec* format)
     {
         for (var i = 0; i < Voices; i++)
         {
-            _streams[i] = (nint)SDL_CreateAudioStream(spec, null);
+            _streams[i] = (nint)SDL_CreateAudioStream(format, null);
         }
         fixed (nint* streams = _streams)
         {
@@ -148,11 +148,11 @@ internal sealed unsafe class SdlAudioOutput : IAudioOutput
 
     /// <summary>On SDL's audio thread, after each buffer is mixed: only the clock is touched there.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static void OnMixed(nint clock, SDL_AudioSpec* spec, float* buffer, int bytes)
+    private static void OnMixed(nint clock, SDL_AudioSpec* format, float* buffer, int bytes)
     {
         if (GCHandle.FromIntPtr(clock).Target is DeviceClock c)
         {
-            c.Mixed(bytes / (sizeof(float) * spec->channels), (long)SDL_GetTicksNS());
+            c.Mixed(bytes / (sizeof(float) * format->channels), (long)SDL_GetTicksNS());
         }
     }
 }

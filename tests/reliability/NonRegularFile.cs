@@ -4,7 +4,7 @@ using ArrowDuel.Platform.Storage;
 namespace ArrowDuel.Tests.Reliability;
 
 /// <summary>Puts something that is not a regular file at a path: a folder, a FIFO, a socket, or a device node (root only).</summary>
-public static class SpecialFile
+public static class NonRegularFile
 {
     /// <summary>Returns what must stay open for the thing to last (a socket's file goes when it closes), or null.</summary>
     public static IDisposable? Make(FileKind kind, string path)
