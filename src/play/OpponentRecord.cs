@@ -14,7 +14,7 @@ public sealed record OpponentRecord(int Wins, int Losses, int BestAccuracyPermil
 
     /// <summary>Whether <paramref name="duel"/> beats this record's best accuracy or fastest win.</summary>
     public bool IsBeatenBy(DuelFigures duel) =>
-        duel.AccuracyPermille > BestAccuracyPermille || (duel.Won && (FastestWinMs <= 0 || duel.Milliseconds < FastestWinMs));
+        duel.AccuracyPermille > BestAccuracyPermille || (duel.Won && IsFasterThanBest(duel));
 
     /// <summary>The stored record; values a hand-edited file made negative read as none.</summary>
     public static OpponentRecord Read(SettingsStore stats, int opponent) => new(
@@ -37,7 +37,7 @@ public sealed record OpponentRecord(int Wins, int Losses, int BestAccuracyPermil
         if (duel.Won)
         {
             stats.SetInt(Key(opponent, "wins"), Increment(old.Wins));
-            if (old.FastestWinMs <= 0 || duel.Milliseconds < old.FastestWinMs)
+            if (old.IsFasterThanBest(duel))
             {
                 stats.SetInt(Key(opponent, "fastestWinMs"), duel.Milliseconds);
             }
@@ -51,6 +51,9 @@ public sealed record OpponentRecord(int Wins, int Losses, int BestAccuracyPermil
             stats.SetInt(Key(opponent, "bestAccuracyPermille"), duel.AccuracyPermille);
         }
     }
+
+    // No fastest win stored yet (0) is beaten by any win.
+    private bool IsFasterThanBest(DuelFigures duel) => FastestWinMs <= 0 || duel.Milliseconds < FastestWinMs;
 
     // A tally at the top of the range stays there rather than wrapping to a negative that reads as none.
     private static int Increment(int count) => count == int.MaxValue ? count : count + 1;

@@ -86,7 +86,6 @@ public static class MainScene
             c.sliderProgressionController = bar;
             c.startPos = new Vec2(-LaneStart, 0f);
         });
-        tap.Object.AddComponent<MissSound>(m => m.Launcher = playerLauncher.GetComponent<ArrowController>());
         if (options.Autoplay)
         {
             playerLauncher.AddComponent<AutoPlayer>(a => a.reactionSeconds = options.ReactionMs / 1000f);
@@ -101,6 +100,7 @@ public static class MainScene
             d.opponentAnimator = opponentLauncher.GetComponent<Animator>();
             d.opponentCount = Opponents.All.Length;
         });
+        tap.Object.AddComponent<MissSound>(m => m.stats = stats);
         tap.Object.AddComponent<StrictTiming>(s =>
         {
             s.stats = stats;

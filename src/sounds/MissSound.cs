@@ -1,25 +1,15 @@
-using ArrowDuel.Duel;
+using ArrowDuel.Play;
 
 namespace ArrowDuel.Sounds;
 
 /// <summary>
-/// Sounds a press of the duel button that finds no arrow in the player's zone. It listens to the button ahead
-/// of the launcher (its listener is added on creation; the launcher adds its own on its first frame) and reads
-/// the very flag the launcher's tap is about to test, so it sounds exactly when the tap logs "Arrow Not in place".
+/// Sounds a press of the duel button that finds no arrow in the player's zone. The duel's figures already
+/// tell such a press apart, reading the zone as the launcher's tap is about to, so it sounds exactly when the
+/// tap logs "Arrow Not in place".
 /// </summary>
 public sealed class MissSound : Component
 {
-    public ArrowController Launcher { get; set; } = null!;
+    internal DuelStats stats = null!;
 
-    public string Sound { get; set; } = GameSounds.Miss;
-
-    public override void OnCreate() => GetComponent<Button>().OnClick.AddListener(OnPress);
-
-    private void OnPress()
-    {
-        if (!Launcher.canBeClicked)
-        {
-            Audio.Play(Sound);
-        }
-    }
+    public override void OnCreate() => stats.Missed += () => Audio.Play(GameSounds.Miss);
 }

@@ -14,8 +14,6 @@ internal sealed class AdEventChannel(string name, string what, bool carriesError
     private Action? _handlers;
     private Action<AdError>? _errorHandlers;
 
-    public bool CarriesError => carriesError;
-
     public int SubscriberCount => Count(_handlers) + Count(_errorHandlers);
 
     public void Add(Action? handler) => _handlers += handler;
