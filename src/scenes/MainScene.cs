@@ -79,20 +79,19 @@ public static class MainScene
         });
 
         var playerLauncher = BuildLane(e, "Player", new Vec2(0f, -270f), Palette.Player, rotation: 0f, tuning.ZoneSize, GameSounds.Hit);
-        playerLauncher.AddComponent<ArrowController>(c =>
+        var player = playerLauncher.AddComponent<ArrowController>(c =>
         {
             c.arrow = arrow;
             c.btn = tapButton;
             c.sliderProgressionController = bar;
             c.startPos = new Vec2(-LaneStart, 0f);
         });
-        tap.Object.AddComponent<MissSound>(m => m.Launcher = playerLauncher.GetComponent<ArrowController>());
+        tap.Object.AddComponent<MissSound>(m => m.Launcher = player);
         if (options.Autoplay)
         {
             playerLauncher.AddComponent<AutoPlayer>(a => a.reactionSeconds = options.ReactionMs / 1000f);
         }
 
-        var player = playerLauncher.GetComponent<ArrowController>();
         var stats = e.CreateObject("DuelStats").AddComponent<DuelStats>(d =>
         {
             d.tap = tapButton;
