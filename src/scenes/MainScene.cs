@@ -79,7 +79,7 @@ public static class MainScene
         });
 
         var playerLauncher = BuildLane(e, "Player", new Vec2(0f, -270f), Palette.Player, rotation: 0f, tuning.ZoneSize, GameSounds.Hit);
-        playerLauncher.AddComponent<ArrowController>(c =>
+        var player = playerLauncher.AddComponent<ArrowController>(c =>
         {
             c.arrow = arrow;
             c.btn = tapButton;
@@ -91,7 +91,6 @@ public static class MainScene
             playerLauncher.AddComponent<AutoPlayer>(a => a.reactionSeconds = options.ReactionMs / 1000f);
         }
 
-        var player = playerLauncher.GetComponent<ArrowController>();
         var stats = e.CreateObject("DuelStats").AddComponent<DuelStats>(d =>
         {
             d.tap = tapButton;

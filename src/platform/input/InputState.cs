@@ -66,10 +66,7 @@ public sealed class InputState
     /// <summary>Starts a new frame of input; the backend then adds what happened since the last one.</summary>
     public void BeginFrame()
     {
-        _keys.Clear();
-        _keyEvents.Clear();
-        _pointer.Clear();
-        _namedClicks.Clear();
+        ClearPresses();
         _focusChanges.Clear();
         ShiftHeld = false;
     }

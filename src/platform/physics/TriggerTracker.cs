@@ -149,8 +149,7 @@ internal sealed class TriggerTracker(HookDispatch hooks)
                 _pairs.RemoveAt(i--);
                 if (!pair.IsNew)
                 {
-                    NotifySide(pair.A, pair.B, Hook.TriggerExit, -1);
-                    NotifySide(pair.B, pair.A, Hook.TriggerExit, -1);
+                    Notify(pair, Hook.TriggerExit, -1);
                 }
             }
         }

@@ -109,11 +109,7 @@ internal sealed class UiReach(ObjectTree tree, EngineTime time)
         _targets.Clear();
         // Indexed: a foreach over the read-only list would box.
         var roots = tree.Roots;
-        var modal = false;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            modal |= roots[i].Modal && roots[i].ActiveInHierarchy;
-        }
+        var modal = tree.HasActiveModal();
         for (var i = 0; i < roots.Count; i++)
         {
             if (!modal || roots[i].Modal)
