@@ -75,24 +75,24 @@ public static partial class WindowCloser
     internal static ulong FindWindow(IntPtr d, int processId)
     {
         var pidAtom = XInternAtom(d, "_NET_WM_PID", 0);
-        _ = XQueryTree(d, XDefaultRootWindow(d), out _, out _, out var children, out var count);
+        var root = XDefaultRootWindow(d);
+        // Without a window manager the game's windows are the root's own children; a window manager puts each
+        // in a frame of its own, one level down.
+        var frames = Children(d, root);
+        return frames.FirstOrDefault(w => Pid(d, w, pidAtom) == processId) is var window and not 0
+            ? window
+            : frames.SelectMany(f => Children(d, f)).FirstOrDefault(w => Pid(d, w, pidAtom) == processId);
+    }
+
+    private static List<ulong> Children(IntPtr d, ulong window)
+    {
+        if (XQueryTree(d, window, out _, out _, out var children, out var count) == 0)
+        {
+            return [];
+        }
         try
         {
-            for (var i = 0; i < count; i++)
-            {
-                var window = (ulong)Marshal.ReadInt64(children, i * sizeof(long));
-                // Without a window manager the game's windows are the root's own children; format 32 items are C longs.
-                if (XGetWindowProperty(d, window, pidAtom, 0, 1, 0, 6, out _, out var format, out var items, out _, out var value) == 0 && value != IntPtr.Zero)
-                {
-                    var pid = format == 32 && items == 1 ? Marshal.ReadInt64(value) : -1;
-                    _ = XFree(value);
-                    if (pid == processId)
-                    {
-                        return window;
-                    }
-                }
-            }
-            return 0;
+            return Enumerable.Range(0, (int)count).Select(i => (ulong)Marshal.ReadInt64(children, i * sizeof(long))).ToList();
         }
         finally
         {
@@ -101,6 +101,18 @@ public static partial class WindowCloser
                 _ = XFree(children);
             }
         }
+    }
+
+    private static long Pid(IntPtr d, ulong window, ulong pidAtom)
+    {
+        // Format 32 items are C longs.
+        if (XGetWindowProperty(d, window, pidAtom, 0, 1, 0, 6, out _, out var format, out var items, out _, out var value) != 0 || value == IntPtr.Zero)
+        {
+            return -1;
+        }
+        var pid = format == 32 && items == 1 ? Marshal.ReadInt64(value) : -1;
+        _ = XFree(value);
+        return pid;
     }
 
     /// <summary>XClientMessageEvent as laid out on 64-bit Linux, padded to the size of an XEvent.</summary>
