@@ -76,12 +76,22 @@ public static partial class WindowCloser
     {
         var pidAtom = XInternAtom(d, "_NET_WM_PID", 0);
         var root = XDefaultRootWindow(d);
-        // Without a window manager the game's windows are the root's own children; a window manager puts each
-        // in a frame of its own, one level down.
-        var frames = Children(d, root);
-        return frames.FirstOrDefault(w => Pid(d, w, pidAtom) == processId) is var window and not 0
-            ? window
-            : frames.SelectMany(f => Children(d, f)).FirstOrDefault(w => Pid(d, w, pidAtom) == processId);
+        // A window manager lists the windows it manages (each sits in a frame of its own, and a program may have
+        // unmanaged helper windows too); without one, the game's windows are the root's own children.
+        var candidates = ClientList(d, root) is { Count: > 0 } managed ? managed : Children(d, root);
+        return candidates.FirstOrDefault(w => Pid(d, w, pidAtom) == processId);
+    }
+
+    private static List<ulong>? ClientList(IntPtr d, ulong root)
+    {
+        // Type 33 is XA_WINDOW; format 32 items are C longs.
+        if (XGetWindowProperty(d, root, XInternAtom(d, "_NET_CLIENT_LIST", 0), 0, 1024, 0, 33, out _, out var format, out var items, out _, out var value) != 0 || value == IntPtr.Zero)
+        {
+            return null;
+        }
+        var windows = format == 32 ? Enumerable.Range(0, (int)items).Select(i => (ulong)Marshal.ReadInt64(value, i * sizeof(long))).ToList() : [];
+        _ = XFree(value);
+        return windows;
     }
 
     private static List<ulong> Children(IntPtr d, ulong window)

@@ -82,6 +82,9 @@ public sealed class WinePrefix : IDisposable
     {
         var game = PlayerArchive.Windows.Unpack(Path.Combine(Folder, "game"));
         Run(WineFactAttribute.Wine!, ["wineboot", "-i"], BootTimeout, mayFail: false);
+        // The server and desktop that the boot started have no display; a window asked of them fails. The next
+        // program starts its own, with the display it is given.
+        Run("wineserver", ["-w"], BootTimeout, mayFail: false);
         return game;
     }
 
