@@ -304,9 +304,9 @@ public static class MainScene
             values[i].Transform.Size = new Vec2(720f, 60f);
             values[i].Alignment = TextAlignment.Right;
         }
-        var spread = SpreadChart(e, card.Transform, new Vec2(0f, -340f), accent);
-        var note = SceneKit.Label(e, "RecordNote", card.Transform, new Vec2(0f, -420f), "", 42f, Palette.Gold, bold: true);
-        var home = SceneKit.TextButton(e, "HomeButton", card.Transform, new Vec2(0f, -505f), new Vec2(520f, 120f), "Home", accent);
+        var spread = SpreadChart(e, card.Transform, new Vec2(0f, -330f), accent);
+        var note = SceneKit.Label(e, "RecordNote", card.Transform, new Vec2(0f, -400f), "", 42f, Palette.Gold, bold: true);
+        var home = SceneKit.TextButton(e, "HomeButton", card.Transform, new Vec2(0f, -515f), new Vec2(520f, 120f), "Home", accent);
         home.AutoFocus = true;
         // Longer than a new screen's: the round ends in the middle of the player's tapping.
         home.GuardSeconds = ResultGuardSeconds;
