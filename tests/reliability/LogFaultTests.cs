@@ -83,14 +83,12 @@ public sealed class LogFaultTests : IDisposable
         }
     }
 
-    // Standard error is compared line by line, and a sound server's client library may print there when no server
-    // runs (PipeWire's does): these runs play into SDL's silent output.
     private GameProcess.Result Play(string stateHome)
     {
         using var display = VirtualDisplay.Start();
         return GameProcess.Run(
             ["--seconds", "2", "--seed", "7", "--window", "270x480", "--settings", Path.Combine(_folder, "settings.json")],
-            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["XDG_STATE_HOME"] = stateHome, ["LP_NUM_THREADS"] = "1", ["SDL_AUDIO_DRIVER"] = "dummy" },
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["XDG_STATE_HOME"] = stateHome, ["LP_NUM_THREADS"] = "1" },
             TimeSpan.FromSeconds(120));
     }
 }
