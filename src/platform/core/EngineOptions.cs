@@ -8,6 +8,9 @@ internal sealed record EngineOptions
 {
     public int Seed { get; init; }
 
+    /// <summary>The random source the game draws from; null for one seeded with <see cref="Seed"/> (tests pass one that returns chosen values).</summary>
+    public RandomSource? Random { get; init; }
+
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
     /// <summary>The game's folder under the user's config folder (the game's definition names it).</summary>
