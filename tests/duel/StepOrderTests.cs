@@ -2,6 +2,7 @@ using ArrowDuel.Duel;
 using ArrowDuel.Platform.Ads;
 using ArrowDuel.Platform.Animation;
 using ArrowDuel.Platform.Physics;
+using ArrowDuel.Platform.UI;
 using ArrowDuel.Tests.Scenes;
 
 namespace ArrowDuel.Tests.Duel;
@@ -143,6 +144,49 @@ public sealed class StepOrderTests
         };
         run.Host.RunFrames(1);
         Assert.Equal(["float"], draws.Journal[at["load"]..at["display"]]);
+    }
+
+    [Fact]
+    public void After_the_round_ends_a_tap_that_reaches_the_launcher_still_scores_while_its_zone_is_marked()
+    {
+        using var run = new GameRun("main");
+        var launcher = run.Component<ArrowController>("PlayerLauncher");
+        Assert.True(run.Host.RunUntil(() => launcher.canBeClicked, 600));
+        for (var i = 0; i < 10; i++)
+        {
+            run.Bar.updateSlider(+0.05f);
+        }
+        Assert.False(launcher.Object.ActiveSelf);
+        Assert.True(launcher.canBeClicked);
+
+        // The result's shade keeps the pointer off the button, so its click is made here, as the button would.
+        var tap = run.Component<Button>("TapButton").OnClick;
+        Assert.Contains(Enumerable.Range(0, tap.ListenerCount), i => tap[i].Target is ArrowController);
+        for (var i = 0; i < tap.ListenerCount; i++)
+        {
+            tap[i]();
+        }
+
+        Assert.Equal("1", run.Score);
+        Assert.Equal(1f, run.Fill.FillAmount);
+        Assert.Equal(-55f, run.Find("Avatar").Transform.AnchoredPosition.X, 3);
+        Assert.Equal(2, run.Info.Count(l => l == "Player Win"));
+    }
+
+    [Fact]
+    public void After_the_round_ends_the_opponent_still_hits_arrows_in_flight()
+    {
+        using var run = new GameRun("main", random: new RandomSource(new ChosenDraws(low: true, integer: 5)));
+        Assert.True(run.Host.RunUntil(() => run.Arrows("OpponentLane").Count > 0, 600));
+        for (var i = 0; i < 10; i++)
+        {
+            run.Bar.updateSlider(+0.05f);
+        }
+        var hits = run.Score;
+        run.Host.RunSeconds(3);
+        Assert.Equal(GameState.end, GameManager.currentState);
+        Assert.Equal((int.Parse(hits, System.Globalization.CultureInfo.InvariantCulture) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), run.Score);
+        Assert.Equal(0.95f, run.Fill.FillAmount, 5);
     }
 
     /// <summary>Notes the round's state when its object stops.</summary>
