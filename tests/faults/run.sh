@@ -29,7 +29,10 @@ one() {
   elif timeout 600 dotnet test "$work/tests/ArrowDuel.Tests.csproj" --no-build --filter "$filter" >"$work/test.log" 2>&1; then
     verdict="SURVIVED"
   else
-    verdict="caught ($(grep -c '^\s*Failed ArrowDuel' "$work/test.log" || true) failing)"
+    # Which test classes failed, so each fault shows the tests that are there for it.
+    local by
+    by="$(grep -oE '^\s*Failed ArrowDuel\.Tests\.[A-Za-z]+\.[A-Za-z]+' "$work/test.log" | sed -E 's/.*\.//' | sort | uniq -c | awk '{print $2 " " $1}' | paste -sd, - | sed 's/,/, /g')"
+    verdict="caught by $by"
   fi
   printf '%s\t%s\t%s\n' "$n" "$verdict" "$(cut -f5 <<<"$row")" >"$results/$n"
   rm -rf "$work"
