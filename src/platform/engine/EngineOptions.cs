@@ -1,4 +1,5 @@
 using ArrowDuel.Platform.Ads;
+using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Logging;
 
 namespace ArrowDuel.Platform.Engine;
