@@ -43,9 +43,9 @@ public static class HomeScene
         }
         // The bottom row: the strict timing switch, a duel for two at one screen, and Quit (Escape keeps doing nothing here).
         StrictToggle(e);
-        var versus = SceneKit.TextButton(e, "VersusButton", null, new Vec2(100f, -860f), new Vec2(280f, 96f), "2 players", Palette.Gold);
+        var versus = SceneKit.TextButton(e, "VersusButton", null, new Vec2(95f, -860f), new Vec2(270f, 96f), "2 players", Palette.Gold);
         versus.OnClick.AddListener(() => e.Scenes.LoadScene(SceneNames.Versus));
-        var quit = SceneKit.TextButton(e, "QuitButton", null, new Vec2(390f, -860f), new Vec2(260f, 96f), "Quit", Palette.Muted);
+        var quit = SceneKit.TextButton(e, "QuitButton", null, new Vec2(380f, -860f), new Vec2(260f, 96f), "Quit", Palette.Muted);
         quit.OnClick.AddListener(e.Quit);
     }
 
@@ -65,7 +65,7 @@ public static class HomeScene
 
     private static void StrictToggle(GameEngine e)
     {
-        var button = SceneKit.TextButton(e, "StrictTimingToggle", null, new Vec2(-290f, -860f), new Vec2(460f, 96f), "", Palette.Muted);
+        var button = SceneKit.TextButton(e, "StrictTimingToggle", null, new Vec2(-275f, -860f), new Vec2(430f, 96f), "", Palette.Muted);
         var caption = button.Object.Transform.GetChild(0).Object.GetComponent<Text>();
         button.Object.AddComponent<StrictTimingToggle>(t =>
         {
