@@ -52,7 +52,7 @@ public static class MainScene
             Opponents.Build(e, SceneKit.Box(e, look.Name, container.Transform, Vec2.Zero, new Vec2(400f, 300f)).Transform, look, 0.8f);
         }
 
-        var bar = BuildBar(e);
+        var bar = BuildBar(e, "Fill the bar green to win", "YOU »", "« RIVAL");
         var arrow = ArrowTemplate.Create(tuning.ArrowSpeed);
 
         var tap = SceneKit.Shape(e, "TapButton", null, new Vec2(0f, -640f), new Vec2(380f, 380f), Palette.Player, ImageShape.Circle);
@@ -91,9 +91,16 @@ public static class MainScene
             playerLauncher.AddComponent<AutoPlayer>(a => a.reactionSeconds = options.ReactionMs / 1000f);
         }
 
+        var timing = playerLauncher.AddComponent<ZoneTiming>(z =>
+        {
+            z.zoneSeconds = tuning.OverlapSeconds;
+            z.arrowSpeed = tuning.ArrowSpeed;
+            z.lane = playerLauncher.Transform.Parent!.Parent!;
+        });
         var stats = e.CreateObject("DuelStats").AddComponent<DuelStats>(d =>
         {
             d.tap = tapButton;
+            d.timing = timing;
             d.playerLauncher = player;
             d.playerAnimator = playerLauncher.GetComponent<Animator>();
             d.opponentAnimator = opponentLauncher.GetComponent<Animator>();
@@ -102,12 +109,13 @@ public static class MainScene
         tap.Object.AddComponent<MissSound>(m => m.stats = stats);
         tap.Object.AddComponent<StrictTiming>(s =>
         {
-            s.stats = stats;
+            s.listenForMiss = lockNow => stats.Missed += lockNow;
             s.tap = tapButton;
             s.cover = lockCover;
             s.lockSeconds = tuning.StrictLockSeconds;
         });
         Feedback(e, stats, playerLauncher.Transform.Parent!, opponentLauncher.Transform.Parent!, tuning.ZoneSize);
+        Readout(e, stats, playerLauncher.Transform.Parent!.Parent!, tuning);
 
         var (winPanel, winHome) = ResultPanel(e, "WinPanel", "You win!", Palette.Gold, stats, won: true, GameSounds.Win);
         var (loosePanel, looseHome) = ResultPanel(e, "LoosePanel", "You lose", Palette.Opponent, stats, won: false, GameSounds.Lose);
@@ -126,7 +134,7 @@ public static class MainScene
     /// the meeting point right, so all green wins and all red loses. The avatar rides the meeting point; its
     /// track is turned half a circle, because the bar's code moves it 5 of its units towards negative x per hit.
     /// </summary>
-    private static SliderProgressionController BuildBar(GameEngine e)
+    internal static SliderProgressionController BuildBar(GameEngine e, string goal, string playerEnd, string opponentEnd)
     {
         var track = SceneKit.Shape(e, "Bar", null, new Vec2(0f, 20f), new Vec2(BarWidth, 70f), Palette.Opponent, ImageShape.RoundedRectangle);
         track.CornerRadius = 35f;
@@ -142,9 +150,9 @@ public static class MainScene
         var avatar = SceneKit.Shape(e, "Avatar", avatarTrack.Transform, Vec2.Zero, new Vec2(14f, 14f), Palette.Ink, ImageShape.Circle);
         SceneKit.Shape(e, "AvatarCore", avatar.Transform, Vec2.Zero, new Vec2(9f, 9f), Palette.PlayerDark, ImageShape.Circle);
         // Between the end captions: above the bar the avatar would cover it.
-        SceneKit.Label(e, "BarGoal", track.Transform, new Vec2(0f, -78f), "Fill the bar green to win", 34f, Palette.Muted, bold: true);
-        EndLabel(e, track.Transform, "PlayerEnd", "YOU »", Palette.Player, TextAlignment.Left, -1f);
-        EndLabel(e, track.Transform, "OpponentEnd", "« RIVAL", Palette.Opponent, TextAlignment.Right, +1f);
+        SceneKit.Label(e, "BarGoal", track.Transform, new Vec2(0f, -78f), goal, 34f, Palette.Muted, bold: true);
+        EndLabel(e, track.Transform, "PlayerEnd", playerEnd, Palette.Player, TextAlignment.Left, -1f);
+        EndLabel(e, track.Transform, "OpponentEnd", opponentEnd, Palette.Opponent, TextAlignment.Right, +1f);
         return track.Object.AddComponent<SliderProgressionController>(s =>
         {
             s.slider = fill;
@@ -164,7 +172,7 @@ public static class MainScene
     /// A lane (the arrows' parent) holding a mount holding the launcher, whose ring is the target zone. The
     /// launcher's popup plays its hit sound as it starts.
     /// </summary>
-    private static SceneObject BuildLane(GameEngine e, string side, Vec2 position, ColorF color, float rotation, float zoneSize, string hitSound)
+    internal static SceneObject BuildLane(GameEngine e, string side, Vec2 position, ColorF color, float rotation, float zoneSize, string hitSound)
     {
         var lane = SceneKit.Shape(e, $"{side}Lane", null, position, new Vec2(1080f, 220f), Palette.Lane);
         SceneKit.Shape(e, "Track", lane.Transform, Vec2.Zero, new Vec2(1080f, 6f), Palette.Dusk);
@@ -193,25 +201,54 @@ public static class MainScene
     private static void Feedback(GameEngine e, DuelStats stats, RectTransform playerMount, RectTransform opponentMount, float zoneSize)
     {
         var ring = new Vec2(zoneSize, zoneSize);
-        Pulse(SceneKit.Shape(e, "MissFlash", playerMount, Vec2.Zero, ring, Palette.Miss, ImageShape.Ring), stats, DuelMoment.Miss, 1.25f, 0.3f);
+        void Missed(Action play) => stats.Missed += play;
+        void PlayerHit(Action play) => stats.PlayerHit += play;
+        Pulse(SceneKit.Shape(e, "MissFlash", playerMount, Vec2.Zero, ring, Palette.Miss, ImageShape.Ring), Missed, 1.25f, 0.3f);
         // Beside the ring, mirroring "HIT!": above it, the lane's edge would cut through the word.
         var missLabel = SceneKit.Label(e, "MissLabel", playerMount, new Vec2((zoneSize / 2f) + 110f, 0f), "MISS", 52f, Palette.Miss, bold: true);
-        Pulse(missLabel, stats, DuelMoment.Miss, 1.15f, 0.45f);
+        Pulse(missLabel, Missed, 1.15f, 0.45f);
         var burst = SceneKit.Shape(e, "HitBurst", playerMount, Vec2.Zero, ring, Palette.Gold, ImageShape.Ring);
         burst.RingThickness = 0.3f;
-        Pulse(burst, stats, DuelMoment.PlayerHit, 2.4f, 0.5f);
+        Pulse(burst, PlayerHit, 2.4f, 0.5f);
         var hitLabel = SceneKit.Label(e, "HitLabel", playerMount, new Vec2(-(zoneSize / 2f) - 110f, 0f), "HIT!", 56f, Palette.Gold, bold: true);
-        Pulse(hitLabel, stats, DuelMoment.PlayerHit, 1.3f, 0.5f);
+        Pulse(hitLabel, PlayerHit, 1.3f, 0.5f);
         var flare = SceneKit.Shape(e, "OpponentFlash", opponentMount, Vec2.Zero, ring, Palette.OpponentBright, ImageShape.Ring);
         flare.RingThickness = 0.3f;
-        Pulse(flare, stats, DuelMoment.OpponentHit, 1.8f, 0.45f);
+        Pulse(flare, play => stats.OpponentHit += play, 1.8f, 0.45f);
     }
 
-    private static void Pulse(Graphic graphic, DuelStats stats, DuelMoment moment, float toScale, float duration) =>
+    /// <summary>
+    /// Under the player's ring: a scale whose ends are the zone's edges with a tick where the last press fell,
+    /// and below the lane the same in words ("early 40 ms").
+    /// </summary>
+    private static void Readout(GameEngine e, DuelStats stats, RectTransform lane, DuelTuning tuning)
+    {
+        const float half = 150f;
+        var scale = SceneKit.Box(e, "TimingScale", lane, new Vec2(0f, -88f), new Vec2(2f * half, 24f));
+        SceneKit.Shape(e, "ScaleLine", scale.Transform, Vec2.Zero, new Vec2(2f * half, 4f), Palette.Muted);
+        foreach (var (name, x, height) in new[] { ("ScaleEarly", -half, 18f), ("ScaleMiddle", 0f, 24f), ("ScaleLate", half, 18f) })
+        {
+            SceneKit.Shape(e, name, scale.Transform, new Vec2(x, 0f), new Vec2(4f, height), Palette.Muted);
+        }
+        var tick = SceneKit.Shape(e, "TimingTick", scale.Transform, Vec2.Zero, new Vec2(10f, 30f), Palette.Gold, ImageShape.RoundedRectangle);
+        tick.CornerRadius = 5f;
+        var label = SceneKit.Label(e, "TimingLabel", null, new Vec2(0f, lane.AnchoredPosition.Y - 148f), "", 38f, Palette.Gold, bold: true);
+        var readout = scale.AddComponent<TimingReadout>(r =>
+        {
+            r.label = label;
+            r.tick = tick;
+            r.halfWidth = half;
+            r.halfZoneSeconds = tuning.OverlapSeconds / 2f;
+            r.hitColor = Palette.Gold;
+            r.missColor = Palette.Miss;
+        });
+        stats.Timed += readout.Show;
+    }
+
+    internal static void Pulse(Graphic graphic, Action<Action> listen, float toScale, float duration) =>
         graphic.Object.AddComponent<FeedbackPulse>(p =>
         {
-            p.stats = stats;
-            p.moment = moment;
+            p.listen = listen;
             p.toScale = toScale;
             p.duration = duration;
         });
@@ -220,6 +257,26 @@ public static class MainScene
     /// The result card: title, grade, the player's own figures, a record note and the way home. Inactive until
     /// the round ends; it sounds the result as it appears.
     /// </summary>
+    /// <summary>The hits' histogram on the result card: a bar per 40 ms from early to late, the on-time bar in the middle.</summary>
+    private static SpreadBars SpreadChart(GameEngine e, RectTransform card, Vec2 position, ColorF accent)
+    {
+        const float barHeight = 56f;
+        var chart = SceneKit.Box(e, "Spread", card, position, new Vec2(TimingSpread.BinCount * 44f, barHeight));
+        var bars = new Image[TimingSpread.BinCount];
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var x = (i - (TimingSpread.BinCount / 2)) * 44f;
+            bars[i] = SceneKit.Shape(e, $"SpreadBar{i}", chart.Transform, new Vec2(x, 0f), new Vec2(34f, barHeight), i == TimingSpread.BinCount / 2 ? accent : Palette.Muted);
+        }
+        SceneKit.Label(e, "SpreadEarly", chart.Transform, new Vec2(-250f, -10f), "early", 32f, Palette.Muted);
+        SceneKit.Label(e, "SpreadLate", chart.Transform, new Vec2(250f, -10f), "late", 32f, Palette.Muted);
+        return chart.AddComponent<SpreadBars>(b =>
+        {
+            b.bars = bars;
+            b.maxHeight = barHeight;
+        });
+    }
+
     private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, string name, string title, ColorF accent, DuelStats stats, bool won, string sound)
     {
         var shade = SceneKit.Shape(e, name, null, Vec2.Zero, RectTransform.CanvasSize, Palette.Shade);
@@ -232,23 +289,25 @@ public static class MainScene
         });
         var card = SceneKit.Shape(e, "Card", shade.Transform, Vec2.Zero, new Vec2(900f, 1180f), Palette.Dusk, ImageShape.RoundedRectangle);
         card.CornerRadius = 48f;
-        SceneKit.Label(e, "Title", card.Transform, new Vec2(0f, 470f), title, 120f, accent, bold: true);
-        var grade = SceneKit.Label(e, "Grade", card.Transform, new Vec2(0f, 285f), "", 170f, accent, bold: true);
-        SceneKit.Label(e, "GradeLabel", card.Transform, new Vec2(0f, 170f), "GRADE", 34f, Palette.Muted, bold: true);
-        var rows = new[] { "Your hits", "Opponent's hits", "Presses that missed", "Accuracy", "Duel length" };
+        SceneKit.Label(e, "Title", card.Transform, new Vec2(0f, 480f), title, 116f, accent, bold: true);
+        var mode = SceneKit.Label(e, "Mode", card.Transform, new Vec2(0f, 395f), "", 38f, Palette.Muted, bold: true);
+        var grade = SceneKit.Label(e, "Grade", card.Transform, new Vec2(0f, 270f), "", 150f, accent, bold: true);
+        SceneKit.Label(e, "GradeLabel", card.Transform, new Vec2(0f, 165f), "GRADE", 34f, Palette.Muted, bold: true);
+        var rows = new[] { "Your hits", "Opponent's hits", "Presses that missed", "Accuracy", "Duel length", "Timing (mean, σ)" };
         var values = new Text[rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = 70f - (i * 78f);
-            var label = SceneKit.Label(e, $"Row{i}", card.Transform, new Vec2(-40f, y), rows[i], 44f, Palette.Muted);
-            label.Transform.Size = new Vec2(720f, 62f);
+            var y = 85f - (i * 68f);
+            var label = SceneKit.Label(e, $"Row{i}", card.Transform, new Vec2(-40f, y), rows[i], 42f, Palette.Muted);
+            label.Transform.Size = new Vec2(720f, 60f);
             label.Alignment = TextAlignment.Left;
-            values[i] = SceneKit.Label(e, $"Value{i}", card.Transform, new Vec2(40f, y), "", 44f, Palette.Ink, bold: true);
-            values[i].Transform.Size = new Vec2(720f, 62f);
+            values[i] = SceneKit.Label(e, $"Value{i}", card.Transform, new Vec2(40f, y), "", 42f, Palette.Ink, bold: true);
+            values[i].Transform.Size = new Vec2(720f, 60f);
             values[i].Alignment = TextAlignment.Right;
         }
-        var note = SceneKit.Label(e, "RecordNote", card.Transform, new Vec2(0f, -330f), "", 44f, Palette.Gold, bold: true);
-        var home = SceneKit.TextButton(e, "HomeButton", card.Transform, new Vec2(0f, -460f), new Vec2(520f, 130f), "Home", accent);
+        var spread = SpreadChart(e, card.Transform, new Vec2(0f, -330f), accent);
+        var note = SceneKit.Label(e, "RecordNote", card.Transform, new Vec2(0f, -400f), "", 42f, Palette.Gold, bold: true);
+        var home = SceneKit.TextButton(e, "HomeButton", card.Transform, new Vec2(0f, -515f), new Vec2(520f, 120f), "Home", accent);
         home.AutoFocus = true;
         // Longer than a new screen's: the round ends in the middle of the player's tapping.
         home.GuardSeconds = ResultGuardSeconds;
@@ -262,6 +321,9 @@ public static class MainScene
             f.misses = values[2];
             f.accuracy = values[3];
             f.length = values[4];
+            f.timing = values[5];
+            f.mode = mode;
+            f.spread = spread;
             f.note = note;
         });
         shade.Object.SetActive(false);
