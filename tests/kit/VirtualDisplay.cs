@@ -38,7 +38,13 @@ public sealed class VirtualDisplay : IDisposable
     /// Starts a private Xvfb (tests never open windows on the developer's desktop), or uses the session's display
     /// when Xvfb is not installed or <paramref name="preferSession"/> is set and DISPLAY is.
     /// </summary>
-    public static VirtualDisplay Start(bool preferSession = false)
+    public static VirtualDisplay Start(bool preferSession = false) => Start(1280, 1024, 96, preferSession);
+
+    /// <summary>
+    /// Starts a private Xvfb of this size whose desktop asks for <paramref name="dpi"/> (Xft.dpi, as desktops set it
+    /// for a high-density screen), or uses the session's display when Xvfb is not installed.
+    /// </summary>
+    public static VirtualDisplay Start(int width, int height, int dpi = 96, bool preferSession = false)
     {
         var session = Environment.GetEnvironmentVariable("DISPLAY");
         var xvfb = ProgramPath.Find("Xvfb");
@@ -46,13 +52,14 @@ public sealed class VirtualDisplay : IDisposable
         {
             return new VirtualDisplay(string.IsNullOrEmpty(session) ? throw new InvalidOperationException(Unavailable()) : session, null);
         }
-        // -displayfd makes Xvfb pick a free display number and print it once it accepts connections.
+        // -displayfd makes Xvfb pick a free display number and print it once it accepts connections; -noreset keeps
+        // the desktop's resources when the client that set them disconnects.
         var start = new ProcessStartInfo(xvfb)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset"])
         {
             start.ArgumentList.Add(a);
         }
@@ -65,8 +72,41 @@ public sealed class VirtualDisplay : IDisposable
             server.Dispose();
             throw new InvalidOperationException("Xvfb did not report a display within 30 seconds");
         }
-        return new VirtualDisplay(":" + line.Result.Trim(), server);
+        var display = new VirtualDisplay(":" + line.Result.Trim(), server);
+        try
+        {
+            if (dpi != 96)
+            {
+                display.SetDpi(dpi);
+            }
+        }
+        catch
+        {
+            display.Dispose();
+            throw;
+        }
+        return display;
     }
 
     public void Dispose() => _server?.Dispose();
+
+    private void SetDpi(int dpi)
+    {
+        var xrdb = ProgramPath.Find("xrdb") ?? throw new InvalidOperationException("xrdb is not installed (apt-get install x11-xserver-utils)");
+        var resources = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(resources, $"Xft.dpi: {dpi}\n");
+            var start = new ProcessStartInfo(xrdb) { ArgumentList = { "-display", Name, "-nocpp", "-merge", resources } };
+            using var merge = OwnedProcess.Start(start, TimeSpan.FromMinutes(1));
+            if (!merge.WaitForExit(TimeSpan.FromSeconds(20)) || merge.Process.ExitCode != 0)
+            {
+                throw new InvalidOperationException($"xrdb could not set Xft.dpi on {Name}");
+            }
+        }
+        finally
+        {
+            File.Delete(resources);
+        }
+    }
 }

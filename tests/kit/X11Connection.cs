@@ -71,6 +71,18 @@ public sealed partial class X11Connection : IDisposable
         }
     }
 
+    /// <summary>Clicks at a point of the X screen, on whatever window is there (a nested compositor's, say).</summary>
+    public void ClickScreen(int x, int y)
+    {
+        lock (Gate)
+        {
+            _ = XTestFakeMotionEvent(_display, -1, x, y, 0);
+            _ = XTestFakeButtonEvent(_display, 1, 1, 0);
+            _ = XTestFakeButtonEvent(_display, 1, 0, 0);
+            _ = XFlush(_display);
+        }
+    }
+
     /// <summary>
     /// Clicks at a point of the process's window as `xdotool click` and touchpad tap-to-click deliver it (press and
     /// release together, so both reach the game within one frame); false if the process has no window here.

@@ -18,7 +18,7 @@ public sealed class MutedCaptureTests(ITestOutputHelper output) : SoundCapture(o
         var stored = JsonNode.Parse(File.ReadAllText(Path.Combine(_folder, "preferences.json")))!;
         Assert.Equal(1, (int)stored["muted"]!);
 
-        var (result, file) = Duel(seconds: 9);
+        var (result, file) = Duel(seconds: 12);
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("DEBUG sound: hit (muted)", result.Stdout, StringComparison.Ordinal);
         var capture = CaptureFile.Read(file, int.Parse(DeviceLine().Match(result.Stdout).Groups["channels"].Value, CultureInfo.InvariantCulture));

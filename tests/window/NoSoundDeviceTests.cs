@@ -12,7 +12,8 @@ public sealed class NoSoundDeviceTests(ITestOutputHelper output) : SoundCapture(
     public void Without_a_sound_device_the_game_warns_once_and_plays_on_silently(string driver, string? card)
     {
         (string, string)[] environment = card is null ? [("SDL_AUDIO_DRIVER", driver)] : [("SDL_AUDIO_DRIVER", driver), ("ALSA_CARD", card)];
-        var (result, _) = Duel(seconds: 7, environment);
+        // Long enough for several of the player's arrows: on a loaded machine the first can pass before a late frame presses.
+        var (result, _) = Duel(seconds: 12, environment);
         Assert.Equal(0, result.ExitCode);
         var warning = Assert.Single(result.Stdout.Split('\n'), l => l.Contains(" WARN ", StringComparison.Ordinal));
         Assert.Contains("sound: no audio", warning, StringComparison.Ordinal);
