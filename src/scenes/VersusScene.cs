@@ -169,7 +169,7 @@ public static class VersusScene
         var mode = SceneKit.Label(e, "Mode", card.Transform, new Vec2(0f, 370f), "", 38f, Palette.Muted, bold: true);
         Cell(e, card.Transform, "HeadOne", 110f, 300f, "Player 1", Palette.Player, bold: true);
         Cell(e, card.Transform, "HeadTwo", 320f, 300f, "Player 2", Palette.Opponent, bold: true);
-        var rows = new[] { "Hits", "Presses that missed", "Accuracy", "Mean timing (− early)" };
+        var rows = new[] { "Hits", "Presses that missed", "Accuracy", "Timing (− early)" };
         var one = new Text[rows.Length];
         var two = new Text[rows.Length];
         for (var i = 0; i < rows.Length; i++)

@@ -25,7 +25,7 @@ public sealed class VersusResult : Component
         length.Value = ResultFigures.Seconds(a.Seconds);
         mode.Value = a.Strict ? "Strict timing" : "Normal timing";
         var (oneWins, twoWins) = VersusTally.Read(Stats);
-        tally.Value = $"Wins so far: Player 1 {ResultFigures.Number(oneWins)} · Player 2 {ResultFigures.Number(twoWins)}";
+        tally.Value = $"Wins so far · Player 1: {ResultFigures.Number(oneWins)} · Player 2: {ResultFigures.Number(twoWins)}";
     }
 
     private static void Fill(Text[] column, DuelFigures d, TimingSpread hits)

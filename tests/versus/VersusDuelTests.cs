@@ -66,7 +66,7 @@ public sealed class VersusDuelTests : IDisposable
             // Without strict timing nothing stops a press: each one sent was judged.
             Assert.Equal((playerOneCareful ? p2 : p1).Presses, masher.Presses);
         }
-        Assert.Equal(playerOneCareful ? "Wins so far: Player 1 1 · Player 2 0" : "Wins so far: Player 1 0 · Player 2 1", Text(run, panel.Name, "Tally"));
+        Assert.Equal(playerOneCareful ? "Wins so far · Player 1: 1 · Player 2: 0" : "Wins so far · Player 1: 0 · Player 2: 1", Text(run, panel.Name, "Tally"));
     }
 
     [Theory]
