@@ -8,11 +8,13 @@ namespace ArrowDuel.Tests.Wine;
 /// </summary>
 public sealed class WatchedProcess : IDisposable
 {
+    private readonly OwnedProcess _owned;
     private readonly Process _process;
     private readonly List<string> _lines = [];
     private readonly Task<string> _stderr;
 
-    public WatchedProcess(string fileName, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
+    /// <param name="limit">How long the program may run at most: it is ended then, whatever the test does.</param>
+    public WatchedProcess(string fileName, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan limit)
     {
         var start = new ProcessStartInfo(fileName)
         {
@@ -35,7 +37,8 @@ public sealed class WatchedProcess : IDisposable
                 start.Environment[name] = value;
             }
         }
-        _process = Process.Start(start)!;
+        _owned = OwnedProcess.Start(start, limit);
+        _process = _owned.Process;
         _process.OutputDataReceived += (_, e) =>
         {
             lock (_lines)
@@ -99,13 +102,5 @@ public sealed class WatchedProcess : IDisposable
         return _process.ExitCode;
     }
 
-    public void Dispose()
-    {
-        if (!_process.HasExited)
-        {
-            _process.Kill(entireProcessTree: true);
-            _process.WaitForExit();
-        }
-        _process.Dispose();
-    }
+    public void Dispose() => _owned.Dispose();
 }

@@ -1,5 +1,4 @@
 using ArrowDuel.Tests.Release;
-using ArrowDuel.Tests.Window;
 
 namespace ArrowDuel.Tests.Wine;
 
@@ -13,7 +12,7 @@ public sealed class WineFactAttribute : FactAttribute
     }
 
     /// <summary>Wine's launcher on PATH, or null.</summary>
-    public static string? Wine { get; } = OnPath("wine64") ?? OnPath("wine");
+    public static string? Wine { get; } = ProgramPath.Find("wine64") ?? ProgramPath.Find("wine");
 
     public static string? Unavailable(bool window)
     {
@@ -33,11 +32,7 @@ public sealed class WineFactAttribute : FactAttribute
         {
             return null;
         }
-        return VirtualDisplay.Unavailable() ?? (OnPath("openbox") is null ? "openbox is not installed (apt-get install openbox)" : null);
+        return VirtualDisplay.Unavailable() ?? (ProgramPath.Find("openbox") is null ? "openbox is not installed (apt-get install openbox)" : null);
     }
 
-    internal static string? OnPath(string name) =>
-        (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Select(folder => Path.Combine(folder, name))
-            .FirstOrDefault(File.Exists);
 }

@@ -18,7 +18,7 @@ public sealed class WineHeadlessTests(WinePrefix wine, ITestOutputHelper output)
         File.WriteAllText(script, "6 click StartButton\n8 click OpponentButton2\n");
         string[] options = ["--headless", "--seconds", "90", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--autoplay"];
 
-        using var windows = wine.Start([.. options, "--input", WinePrefix.WindowsPath(script), "--settings", WinePrefix.WindowsPath(Path.Combine(folder, "windows", "settings.json"))]);
+        using var windows = wine.Start([.. options, "--input", WinePrefix.WindowsPath(script), "--settings", WinePrefix.WindowsPath(Path.Combine(folder, "windows", "settings.json"))], Timeout);
         var exit = windows.WaitForExit(Timeout);
         var linux = GameProcess.Run([.. options, "--input", script, "--settings", Path.Combine(folder, "linux", "settings.json")], new Dictionary<string, string?>(), Timeout);
         output.WriteLine(windows.Stderr);
@@ -34,7 +34,7 @@ public sealed class WineHeadlessTests(WinePrefix wine, ITestOutputHelper output)
     [WineFact]
     public void The_GUI_program_still_prints_its_help_to_whoever_started_it()
     {
-        using var game = wine.Start(["--help"]);
+        using var game = wine.Start(["--help"], Timeout);
 
         Assert.Equal(0, game.WaitForExit(Timeout));
         Assert.StartsWith("usage: ArrowDuel [options]\n", game.Stdout, StringComparison.Ordinal);

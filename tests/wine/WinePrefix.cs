@@ -53,16 +53,9 @@ public sealed class WinePrefix : IDisposable
         ["WAYLAND_DISPLAY"] = null,
     };
 
-    /// <summary>Starts the game under Wine.</summary>
-    public WatchedProcess Start(IEnumerable<string> args, string? display = null, IReadOnlyDictionary<string, string?>? more = null)
-    {
-        var environment = Environment(display);
-        foreach (var (name, value) in more ?? new Dictionary<string, string?>())
-        {
-            environment[name] = value;
-        }
-        return new WatchedProcess(WineFactAttribute.Wine!, [Exe, .. args], environment);
-    }
+    /// <summary>Starts the game under Wine; it is ended after <paramref name="limit"/> whatever the test does.</summary>
+    public WatchedProcess Start(IEnumerable<string> args, TimeSpan limit, string? display = null) =>
+        new(WineFactAttribute.Wine!, [Exe, .. args], Environment(display), limit);
 
     public void Dispose()
     {
@@ -73,7 +66,7 @@ public sealed class WinePrefix : IDisposable
         if (_game.IsValueCreated && Directory.Exists(Prefix))
         {
             // Ends this prefix's Wine server and whatever still runs in the prefix; other prefixes are left alone.
-            Run("wineserver", ["-k"], TimeSpan.FromSeconds(30), mayFail: true);
+            Run(ProgramPath.Find("wineserver") ?? "wineserver", ["-k"], TimeSpan.FromSeconds(30), mayFail: true);
         }
         Directory.Delete(_folder, recursive: true);
     }
@@ -84,7 +77,7 @@ public sealed class WinePrefix : IDisposable
         Run(WineFactAttribute.Wine!, ["wineboot", "-i"], BootTimeout, mayFail: false);
         // The server and desktop that the boot started have no display; a window asked of them fails. The next
         // program starts its own, with the display it is given.
-        Run("wineserver", ["-w"], BootTimeout, mayFail: false);
+        Run(ProgramPath.Find("wineserver") ?? "wineserver", ["-w"], BootTimeout, mayFail: false);
         return game;
     }
 
@@ -106,13 +99,12 @@ public sealed class WinePrefix : IDisposable
                 start.Environment[name] = value;
             }
         }
-        using var process = Process.Start(start)!;
+        using var owned = OwnedProcess.Start(start, timeout + timeout);
+        var process = owned.Process;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
         {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
             throw new TimeoutException($"{fileName} {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s");
         }
         process.WaitForExit();

@@ -25,26 +25,28 @@ public sealed class WineWindowTests(WinePrefix wine, ITestOutputHelper output) :
         var shot = Path.Combine(wine.Scratch, "window.png");
         using var game = wine.Start(
             ["--seconds", "300", "--window", "540x960", "--autoplay", "--ads-fill", "0", "--log-level", "debug", "--screenshot", WinePrefix.WindowsPath(shot)],
+            FirstWindow + Duel + Step + Step,
             display.Name);
+        using var x = X11Connection.Open(display.Name);
         try
         {
             game.WaitForLine("loaded scene Splash", FirstWindow);
             Thread.Sleep(Guard);
             // Start sits 300 canvas units below the centre: 150 pixels in a 540x960 window.
-            Assert.True(XTestInput.Click(display.Name, game.Id, 270, 630), "no window of the game's process");
+            Assert.True(x.Click(game.Id, 270, 630), "no window of the game's process");
             game.WaitForLine("loaded scene home", Step);
             Thread.Sleep(Guard);
             // The middle of the three opponent cards.
-            Assert.True(XTestInput.Click(display.Name, game.Id, 270, 555));
+            Assert.True(x.Click(game.Id, 270, 555));
             game.WaitForLine(" INFO Player Win", Duel);
-            Assert.True(XTestInput.TapKey(display.Name, game.Id, 0x6d));
+            Assert.True(x.TapKey(game.Id, 0x6d));
             game.WaitForLine(" INFO sound muted", Step);
-            Assert.True(ManagedWindow.Minimise(display.Name, game.Id));
+            Assert.True(x.Minimise(game.Id));
             game.WaitForLine(" INFO paused: the window is in the background", Step);
             // Back in the window, the first click only resumes the game; the corner holds no button.
-            Assert.True(ManagedWindow.Activate(display.Name, game.Id));
-            WaitUntil(() => XTestInput.Click(display.Name, game.Id, 20, 20) && Logged(game, " INFO resumed"), Step);
-            Assert.True(WindowCloser.Close(display.Name, game.Id));
+            Assert.True(x.Activate(game.Id));
+            WaitUntil(() => x.Click(game.Id, 20, 20) && Logged(game, " INFO resumed"), Step);
+            Assert.True(x.Close(game.Id));
             Assert.Equal(0, game.WaitForExit(Step));
         }
         finally
