@@ -37,7 +37,7 @@ public sealed class UiManager : Component
 
     public override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.GetKeyDownRaw(Key.Escape))
         {
             Engine.Quit();
         }
