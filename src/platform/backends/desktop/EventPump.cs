@@ -117,6 +117,8 @@ internal sealed unsafe class EventPump(InputTranslator translator, GamepadTransl
         SDL_Keycode.SDLK_M => Key.M,
         SDL_Keycode.SDLK_MINUS or SDL_Keycode.SDLK_KP_MINUS => Key.Minus,
         SDL_Keycode.SDLK_EQUALS or SDL_Keycode.SDLK_PLUS or SDL_Keycode.SDLK_KP_PLUS => Key.Plus,
+        SDL_Keycode.SDLK_LSHIFT => Key.LeftShift,
+        SDL_Keycode.SDLK_RSHIFT => Key.RightShift,
         _ => Key.None,
     };
 }
