@@ -37,6 +37,7 @@ public sealed class UiManager : Component
 
     public override void OnUpdate()
     {
+        // Raw: an advert on screen holds the input, and Escape still quits the duel at any time.
         if (Input.GetKeyDownRaw(Key.Escape))
         {
             Engine.Quit();
