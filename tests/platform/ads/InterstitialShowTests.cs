@@ -50,13 +50,13 @@ public sealed class InterstitialShowTests
         Assert.True(ads.IsInterstitialPending);
         Assert.False(ads.IsInterstitialShowing);
         Assert.True(t.Engine.Input.Captured);
-        Assert.Equal(0f, Find(t.Engine, "AdCurtain")!.GetComponent<Image>().Color.A);
+        Assert.Equal(0f, ObjectSearch.Find(t.Engine, "AdCurtain")!.GetComponent<Image>().Color.A);
         t.Host.RunSeconds(ads.Options.PresentDelaySeconds - (2.0 / 60));
         Assert.Empty(journal.Events);
         t.Host.RunFrames(2);
         Assert.Equal(["opened", "show succeeded"], journal.Events);
         Assert.False(ads.IsInterstitialPending);
-        Assert.Null(Find(t.Engine, "AdCurtain"));
+        Assert.Null(ObjectSearch.Find(t.Engine, "AdCurtain"));
         var overlay = t.Engine.Roots[^1];
         Assert.True(overlay.Modal);
         Assert.True(overlay.Persistent);
