@@ -285,6 +285,8 @@ public sealed class VersusDuelTests : IDisposable
             run.Bar.updateSlider(+0.05f);
         }
         run.Host.RunFrame();
+        // The advert comes after its beat.
+        run.Host.RunSeconds(run.Engine.Ads.Options.PresentDelaySeconds);
         Assert.True(run.Engine.Ads.IsInterstitialShowing);
         run.Host.RunSeconds(2.8);
         Frame(run, input => input.AddNamedClick("AdCloseButton"));
