@@ -25,5 +25,6 @@ public static class GameScenes
         engine.Scenes.Register(HomeScene.ResultName, HomeScene.Build);
         engine.Scenes.Register(MainScene.Name, e => MainScene.Build(e, options));
         GameSounds.Register(engine.Audio);
+        DuelControls.Define(engine.Bindings);
     }
 }

@@ -59,7 +59,9 @@ public static class MainScene
         var tapButton = tap.Object.AddComponent<Button>(b =>
         {
             b.FireOnPress = true;
-            b.AutoFocus = true;
+            // Its own keys and pad button press it; Tab and the arrow keys have nothing to move between here.
+            b.Action = DuelControls.PlayerOne;
+            b.Focusable = false;
             b.PressedColor = Palette.PlayerDark;
             // Short enough for the first arrow, which comes a second in at the earliest.
             b.GuardSeconds = SceneKit.ScreenGuardSeconds;

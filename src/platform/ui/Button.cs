@@ -26,6 +26,12 @@ public sealed class Button : Component
     /// <summary>Whether a press now would be ignored because the button has only just come within reach.</summary>
     public bool IsGuarded => Engine.Time.UnscaledTimeAsDouble - ReachableSince < GuardSeconds - GameEngine.TimeEpsilon;
 
+    /// <summary>
+    /// An action of the engine's <see cref="Input.InputBindings"/>: its keys and pad buttons press this button while it
+    /// is within reach, wherever the focus is, and do nothing else.
+    /// </summary>
+    public string? Action { get; set; }
+
     /// <summary>Whether Space, Enter, Tab and the arrow keys can reach it; a pointer or a named click can anyway.</summary>
     public bool Focusable { get; set; } = true;
 

@@ -7,7 +7,8 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 /// the focused button as Enter does (TAP in the duel), B (East) or Back is Escape, the d-pad and the left stick
 /// move the focus as the arrow keys do. A stick counts once per push past <see cref="PushAt"/> and must come
 /// back inside <see cref="ReleaseAt"/> before it counts again, so a resting stick's drift is never a press.
-/// Pads come and go during play; a removed pad's stick is forgotten.
+/// Pads come and go during play; a removed pad's stick is forgotten. Each pad holds a slot, the lowest free one
+/// when it arrives (0 for the first), which bindings name: a second player's pad is the one in slot 1.
 /// </summary>
 internal sealed class GamepadTranslator
 {
@@ -18,13 +19,33 @@ internal sealed class GamepadTranslator
     public const int ReleaseAt = 8_000;
 
     private readonly Dictionary<uint, (int X, int Y)> _sticks = [];
+    private readonly Dictionary<uint, int> _slots = [];
 
     /// <summary>Pads attached now, by the library's instance id.</summary>
     public int Count => _sticks.Count;
 
-    public void Added(uint pad) => _sticks.TryAdd(pad, (0, 0));
+    public void Added(uint pad)
+    {
+        if (!_sticks.TryAdd(pad, (0, 0)))
+        {
+            return;
+        }
+        var slot = 0;
+        while (_slots.ContainsValue(slot))
+        {
+            slot++;
+        }
+        _slots[pad] = slot;
+    }
 
-    public void Removed(uint pad) => _sticks.Remove(pad);
+    public void Removed(uint pad)
+    {
+        _sticks.Remove(pad);
+        _slots.Remove(pad);
+    }
+
+    /// <summary>The slot a pad holds, or −1 for a pad not attached.</summary>
+    public int SlotOf(uint pad) => _slots.TryGetValue(pad, out var slot) ? slot : -1;
 
     public void ButtonDown(InputState input, uint pad, PadButton button, long timestampNs = 0)
     {
@@ -38,9 +59,9 @@ internal sealed class GamepadTranslator
             PadButton.DpadRight => Key.Right,
             _ => Key.None,
         };
-        if (key != Key.None && _sticks.ContainsKey(pad))
+        if (button != PadButton.Other && _slots.TryGetValue(pad, out var slot))
         {
-            input.AddKey(key, timestampNs);
+            input.AddPadButton(slot, button, key, timestampNs);
         }
     }
 
@@ -56,7 +77,7 @@ internal sealed class GamepadTranslator
         if (now != 0 && now != before)
         {
             var key = axis == PadAxis.LeftX ? (now < 0 ? Key.Left : Key.Right) : (now < 0 ? Key.Up : Key.Down);
-            input.AddKey(key, timestampNs);
+            input.AddKey(key, timestampNs, InputDevice.Pad);
         }
         _sticks[pad] = axis == PadAxis.LeftX ? (now, stick.Y) : (stick.X, now);
     }
