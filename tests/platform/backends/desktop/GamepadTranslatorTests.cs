@@ -70,4 +70,21 @@ public sealed class GamepadTranslatorTests
             Add(1), Stick(1, PadAxis.LeftY, 30_000), Press(1, PadButton.East));
         Assert.Equal([Key.Down, Key.Enter, Key.Down, Key.Escape], keys);
     }
+
+    [Fact]
+    public void Each_pad_holds_the_lowest_free_slot_and_its_presses_carry_it()
+    {
+        var pads = new GamepadTranslator();
+        var input = new InputState();
+        pads.Added(10);
+        pads.Added(11);
+        pads.Removed(10);
+        pads.Added(12);
+        pads.ButtonDown(input, 11, PadButton.West);
+        pads.ButtonDown(input, 12, PadButton.South);
+        Assert.Equal([(1, PadButton.West, Key.None), (0, PadButton.South, Key.Enter)], input.KeyEvents.Select(e => (e.PadSlot, e.Pad, e.Key)));
+        Assert.Equal([Key.Enter], input.KeysDown);
+        Assert.True(input.AnyPress);
+        Assert.Equal(InputDevice.Pad, input.LastDevice);
+    }
 }
