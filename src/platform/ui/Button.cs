@@ -32,6 +32,12 @@ public sealed class Button : Component
     /// </summary>
     public string? Action { get; set; }
 
+    /// <summary>
+    /// Set on a button that holds a value (a slider): while it has the focus, Left and Right (a pad's d-pad and
+    /// stick too) call this with −1 or +1 and whether Shift was held, instead of moving the focus.
+    /// </summary>
+    public Action<int, bool>? OnStep { get; set; }
+
     /// <summary>Whether Space, Enter, Tab and the arrow keys can reach it; a pointer or a named click can anyway.</summary>
     public bool Focusable { get; set; } = true;
 

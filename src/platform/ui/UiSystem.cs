@@ -140,6 +140,9 @@ internal sealed class UiSystem
                 case Key.Tab:
                     _focus.Move(input.ShiftHeld ? -1 : +1);
                     break;
+                case Key.Right or Key.Left when _focus.Focused is { OnStep: { } step } stepped:
+                    Step(stepped, step, e.Key == Key.Right ? +1 : -1, input.ShiftHeld);
+                    break;
                 case Key.Right or Key.Down:
                     _focus.Move(+1);
                     break;
@@ -149,6 +152,18 @@ internal sealed class UiSystem
                 default:
                     break;
             }
+        }
+    }
+
+    private void Step(Button button, Action<int, bool> step, int direction, bool fine)
+    {
+        try
+        {
+            step(direction, fine);
+        }
+        catch (Exception ex)
+        {
+            _errors.Report(ex, button.Object, button, "onStep");
         }
     }
 
