@@ -13,4 +13,7 @@ public static class SceneNames
     public const string HomeFromResult = "Home";
 
     public const string Main = "main";
+
+    /// <summary>The settings screen, opened from the home screen.</summary>
+    public const string Settings = "Settings";
 }

@@ -32,8 +32,13 @@ public static class MainScene
 
     public static void Build(GameEngine e, DuelOptions options) => Build(e, options, DuelTuning.Game);
 
+    /// <summary>The launcher's popup with reduced motion: it plays and sounds, and does not swell.</summary>
+    public static readonly AnimationClip StillPopup = Popup with { Scale = (Vec2.One, Vec2.One) };
+
     public static void Build(GameEngine e, DuelOptions options, DuelTuning tuning)
     {
+        var colours = ColourScheme.For(e);
+        var still = ReducedMotion.IsOn(e.Preferences);
         SceneKit.Background(e, Palette.Night).AddComponent<CameraController>();
         var manager = e.CreateObject("GameManager");
         manager.AddComponent<GameManager>();
@@ -42,8 +47,12 @@ public static class MainScene
 
         var ui = e.CreateObject("UI");
         ui.Transform.Size = RectTransform.CanvasSize;
-        SceneKit.Label(e, "HitsLabel", ui.Transform, new Vec2(0f, 765f), "HITS", 40f, Palette.Muted, bold: true);
-        var score = SceneKit.Label(e, "Score", ui.Transform, new Vec2(0f, 680f), "0", 110f, Palette.Ink, bold: true);
+        // Left of the opponent's portrait, below the banner's strip: at any text size it covers neither.
+        var scale = SceneKit.TextScale(e);
+        var hitsY = SceneKit.TopEdge - 60f - (20f * scale);
+        SceneKit.Label(e, "HitsLabel", ui.Transform, new Vec2(-360f, hitsY), "HITS", 40f, Palette.Muted, bold: true).Transform.Size = new Vec2(300f, 60f * scale);
+        var score = SceneKit.Label(e, "Score", ui.Transform, new Vec2(-360f, hitsY - (25f * scale) - (60f * scale)), "0", 110f, Palette.Ink, bold: true);
+        score.Transform.Size = new Vec2(300f, score.Transform.Size.Y);
 
         var container = SceneKit.Box(e, "OpponentContainer", null, new Vec2(0f, 470f), new Vec2(400f, 300f));
         container.AddComponent<OponnetContainerController>();
@@ -52,38 +61,40 @@ public static class MainScene
             Opponents.Build(e, SceneKit.Box(e, look.Name, container.Transform, Vec2.Zero, new Vec2(400f, 300f)).Transform, look, 0.8f);
         }
 
-        var bar = BuildBar(e);
-        var arrow = ArrowTemplate.Create(tuning.ArrowSpeed);
+        var bar = BuildBar(e, colours);
+        var playerArrow = ArrowTemplate.Create(tuning.ArrowSpeed, [colours.PlayerArrow], still);
+        var opponentArrow = ArrowTemplate.Create(tuning.ArrowSpeed, [colours.OpponentArrow], still);
 
-        var tap = SceneKit.Shape(e, "TapButton", null, new Vec2(0f, -640f), new Vec2(380f, 380f), Palette.Player, ImageShape.Circle);
+        var tap = SceneKit.Shape(e, "TapButton", null, new Vec2(0f, -640f), new Vec2(380f, 380f), colours.Player, ImageShape.Circle);
         var tapButton = tap.Object.AddComponent<Button>(b =>
         {
             b.FireOnPress = true;
             // Its own keys and pad button press it; Tab and the arrow keys have nothing to move between here.
             b.Action = DuelControls.PlayerOne;
             b.Focusable = false;
-            b.PressedColor = Palette.PlayerDark;
+            b.PressedColor = colours.PlayerDark;
             // Short enough for the first arrow, which comes a second in at the earliest.
             b.GuardSeconds = SceneKit.ScreenGuardSeconds;
         });
         SceneKit.Label(e, "Caption", tap.Transform, Vec2.Zero, "TAP", 96f, Palette.Night, bold: true);
         var lockCover = SceneKit.Shape(e, "LockCover", tap.Transform, Vec2.Zero, new Vec2(380f, 380f), Palette.Locked, ImageShape.Circle);
         lockCover.FillMethod = FillMethod.Radial;
-        SceneKit.Label(e, "Hint", null, new Vec2(0f, -880f), "Press when an arrow is in your ring  ·  Space / click", 34f, Palette.Muted);
+        SceneKit.Hint(e, new Vec2(0f, -880f), "Press {key} or click when an arrow is in your ring", "Press {pad} when an arrow is in your ring", DuelControls.PlayerOne);
 
-        var opponentLauncher = BuildLane(e, "Opponent", new Vec2(0f, 250f), Palette.Opponent, rotation: 180f, tuning.ZoneSize, GameSounds.OpponentHit);
+        var popup = still ? StillPopup : Popup;
+        var opponentLauncher = BuildLane(e, "Opponent", new Vec2(0f, 250f), colours.Opponent, rotation: 180f, tuning.ZoneSize, GameSounds.OpponentHit, popup);
         opponentLauncher.AddComponent<OpponentArrowController>(c =>
         {
-            c.arrow = arrow;
+            c.arrow = opponentArrow;
             c.btn = tapButton;
             c.sliderProgressionController = bar;
             c.startPos = new Vec2(LaneStart, 0f);
         });
 
-        var playerLauncher = BuildLane(e, "Player", new Vec2(0f, -270f), Palette.Player, rotation: 0f, tuning.ZoneSize, GameSounds.Hit);
+        var playerLauncher = BuildLane(e, "Player", new Vec2(0f, -270f), colours.Player, rotation: 0f, tuning.ZoneSize, GameSounds.Hit, popup);
         var player = playerLauncher.AddComponent<ArrowController>(c =>
         {
-            c.arrow = arrow;
+            c.arrow = playerArrow;
             c.btn = tapButton;
             c.sliderProgressionController = bar;
             c.startPos = new Vec2(-LaneStart, 0f);
@@ -109,10 +120,10 @@ public static class MainScene
             s.cover = lockCover;
             s.lockSeconds = tuning.StrictLockSeconds;
         });
-        Feedback(e, stats, playerLauncher.Transform.Parent!, opponentLauncher.Transform.Parent!, tuning.ZoneSize);
+        Feedback(e, colours, stats, playerLauncher.Transform.Parent!, opponentLauncher.Transform.Parent!, tuning.ZoneSize);
 
         var (winPanel, winHome) = ResultPanel(e, "WinPanel", "You win!", Palette.Gold, stats, won: true, GameSounds.Win);
-        var (loosePanel, looseHome) = ResultPanel(e, "LoosePanel", "You lose", Palette.Opponent, stats, won: false, GameSounds.Lose);
+        var (loosePanel, looseHome) = ResultPanel(e, "LoosePanel", "You lose", colours.OpponentBright, stats, won: false, GameSounds.Lose);
         var uiManager = ui.AddComponent<UiManager>(u =>
         {
             u.currentScoreText = score;
@@ -125,14 +136,14 @@ public static class MainScene
 
     /// <summary>
     /// The bar is the player's colour from the left and the opponent's from the right: each player hit pushes
-    /// the meeting point right, so all green wins and all red loses. The avatar rides the meeting point; its
+    /// the meeting point right, so the player's colour all across wins and the opponent's loses. The avatar rides the meeting point; its
     /// track is turned half a circle, because the bar's code moves it 5 of its units towards negative x per hit.
     /// </summary>
-    private static SliderProgressionController BuildBar(GameEngine e)
+    private static SliderProgressionController BuildBar(GameEngine e, ColourScheme colours)
     {
-        var track = SceneKit.Shape(e, "Bar", null, new Vec2(0f, 20f), new Vec2(BarWidth, 70f), Palette.Opponent, ImageShape.RoundedRectangle);
+        var track = SceneKit.Shape(e, "Bar", null, new Vec2(0f, 20f), new Vec2(BarWidth, 70f), colours.Opponent, ImageShape.RoundedRectangle);
         track.CornerRadius = 35f;
-        var fill = SceneKit.Shape(e, "Fill", track.Transform, Vec2.Zero, new Vec2(BarWidth, 70f), Palette.Player, ImageShape.RoundedRectangle);
+        var fill = SceneKit.Shape(e, "Fill", track.Transform, Vec2.Zero, new Vec2(BarWidth, 70f), colours.Player, ImageShape.RoundedRectangle);
         fill.CornerRadius = 35f;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigin.Left;
@@ -142,11 +153,14 @@ public static class MainScene
         avatarTrack.Transform.LocalScale = new Vec2(BarWidth / 100f, BarWidth / 100f);
         avatarTrack.Transform.LocalRotation = 180f;
         var avatar = SceneKit.Shape(e, "Avatar", avatarTrack.Transform, Vec2.Zero, new Vec2(14f, 14f), Palette.Ink, ImageShape.Circle);
-        SceneKit.Shape(e, "AvatarCore", avatar.Transform, Vec2.Zero, new Vec2(9f, 9f), Palette.PlayerDark, ImageShape.Circle);
-        // Between the end captions: above the bar the avatar would cover it.
-        SceneKit.Label(e, "BarGoal", track.Transform, new Vec2(0f, -78f), "Fill the bar green to win", 34f, Palette.Muted, bold: true);
-        EndLabel(e, track.Transform, "PlayerEnd", "YOU »", Palette.Player, TextAlignment.Left, -1f);
-        EndLabel(e, track.Transform, "OpponentEnd", "« RIVAL", Palette.Opponent, TextAlignment.Right, +1f);
+        SceneKit.Shape(e, "AvatarCore", avatar.Transform, Vec2.Zero, new Vec2(9f, 9f), colours.PlayerDark, ImageShape.Circle);
+        // The end captions just under the bar, the goal under them: above the bar the avatar would cover it.
+        var scale = SceneKit.TextScale(e);
+        var endsY = -35f - (30f * scale);
+        EndLabel(e, track.Transform, "PlayerEnd", "YOU »", colours.Player, TextAlignment.Left, -1f, endsY);
+        EndLabel(e, track.Transform, "OpponentEnd", "« RIVAL", colours.Opponent, TextAlignment.Right, +1f, endsY);
+        var goal = SceneKit.Label(e, "BarGoal", track.Transform, new Vec2(0f, endsY - (55f * scale)), colours.BarGoal, SceneKit.MinTextSize, Palette.Muted, bold: true);
+        goal.Transform.Size = new Vec2(1040f, goal.Transform.Size.Y);
         return track.Object.AddComponent<SliderProgressionController>(s =>
         {
             s.slider = fill;
@@ -155,10 +169,10 @@ public static class MainScene
     }
 
     /// <summary>A caption under one end of the bar, aligned to that end: whose colour that side is, and which way it pushes.</summary>
-    private static void EndLabel(GameEngine e, RectTransform bar, string name, string caption, ColorF color, TextAlignment alignment, float side)
+    private static void EndLabel(GameEngine e, RectTransform bar, string name, string caption, ColorF color, TextAlignment alignment, float side, float y)
     {
-        var label = SceneKit.Label(e, name, bar, new Vec2(side * ((BarWidth / 2f) - 150f), -78f), caption, 36f, color, bold: true);
-        label.Transform.Size = new Vec2(300f, 50f);
+        var label = SceneKit.Label(e, name, bar, new Vec2(side * ((BarWidth / 2f) - 150f), y), caption, 36f, color, bold: true);
+        label.Transform.Size = new Vec2(300f, label.Transform.Size.Y);
         label.Alignment = alignment;
     }
 
@@ -166,7 +180,7 @@ public static class MainScene
     /// A lane (the arrows' parent) holding a mount holding the launcher, whose ring is the target zone. The
     /// launcher's popup plays its hit sound as it starts.
     /// </summary>
-    private static SceneObject BuildLane(GameEngine e, string side, Vec2 position, ColorF color, float rotation, float zoneSize, string hitSound)
+    private static SceneObject BuildLane(GameEngine e, string side, Vec2 position, ColorF color, float rotation, float zoneSize, string hitSound, AnimationClip popup)
     {
         var lane = SceneKit.Shape(e, $"{side}Lane", null, position, new Vec2(1080f, 220f), Palette.Lane);
         SceneKit.Shape(e, "Track", lane.Transform, Vec2.Zero, new Vec2(1080f, 6f), Palette.Dusk);
@@ -181,7 +195,7 @@ public static class MainScene
             c.Size = new Vec2(zoneSize, zoneSize);
         });
         obj.AddComponent<Animator>(a => a.Controller = new AnimatorController("idle")
-            .State("popup", Popup)
+            .State("popup", popup)
             .Transition("idle", "popup", "popup", true)
             .Transition("popup", "idle", "popup", false));
         obj.AddComponent<AudioSource>(s => s.Sound = hitSound);
@@ -192,19 +206,19 @@ public static class MainScene
     /// Flashes that answer the player: a red ring and "MISS" to its right for a press with no arrow, a gold burst and "HIT!" to its left for a hit,
     /// and the opponent's ring flaring on its hits. They sit on the launchers' mounts, over the rings.
     /// </summary>
-    private static void Feedback(GameEngine e, DuelStats stats, RectTransform playerMount, RectTransform opponentMount, float zoneSize)
+    private static void Feedback(GameEngine e, ColourScheme colours, DuelStats stats, RectTransform playerMount, RectTransform opponentMount, float zoneSize)
     {
         var ring = new Vec2(zoneSize, zoneSize);
-        Pulse(SceneKit.Shape(e, "MissFlash", playerMount, Vec2.Zero, ring, Palette.Miss, ImageShape.Ring), stats, DuelMoment.Miss, 1.25f, 0.3f);
+        Pulse(SceneKit.Shape(e, "MissFlash", playerMount, Vec2.Zero, ring, colours.Miss, ImageShape.Ring), stats, DuelMoment.Miss, 1.25f, 0.3f);
         // Beside the ring, mirroring "HIT!": above it, the lane's edge would cut through the word.
-        var missLabel = SceneKit.Label(e, "MissLabel", playerMount, new Vec2((zoneSize / 2f) + 110f, 0f), "MISS", 52f, Palette.Miss, bold: true);
+        var missLabel = SceneKit.Label(e, "MissLabel", playerMount, new Vec2((zoneSize / 2f) + 110f, 0f), "MISS", 52f, colours.Miss, bold: true);
         Pulse(missLabel, stats, DuelMoment.Miss, 1.15f, 0.45f);
-        var burst = SceneKit.Shape(e, "HitBurst", playerMount, Vec2.Zero, ring, Palette.Gold, ImageShape.Ring);
+        var burst = SceneKit.Shape(e, "HitBurst", playerMount, Vec2.Zero, ring, colours.Hit, ImageShape.Ring);
         burst.RingThickness = 0.3f;
         Pulse(burst, stats, DuelMoment.PlayerHit, 2.4f, 0.5f);
-        var hitLabel = SceneKit.Label(e, "HitLabel", playerMount, new Vec2(-(zoneSize / 2f) - 110f, 0f), "HIT!", 56f, Palette.Gold, bold: true);
+        var hitLabel = SceneKit.Label(e, "HitLabel", playerMount, new Vec2(-(zoneSize / 2f) - 110f, 0f), "HIT!", 56f, colours.Hit, bold: true);
         Pulse(hitLabel, stats, DuelMoment.PlayerHit, 1.3f, 0.5f);
-        var flare = SceneKit.Shape(e, "OpponentFlash", opponentMount, Vec2.Zero, ring, Palette.OpponentBright, ImageShape.Ring);
+        var flare = SceneKit.Shape(e, "OpponentFlash", opponentMount, Vec2.Zero, ring, colours.OpponentBright, ImageShape.Ring);
         flare.RingThickness = 0.3f;
         Pulse(flare, stats, DuelMoment.OpponentHit, 1.8f, 0.45f);
     }
@@ -232,25 +246,39 @@ public static class MainScene
             s.Sound = sound;
             s.PlayOnEnable = true;
         });
-        var card = SceneKit.Shape(e, "Card", shade.Transform, Vec2.Zero, new Vec2(900f, 1180f), Palette.Dusk, ImageShape.RoundedRectangle);
-        card.CornerRadius = 48f;
-        SceneKit.Label(e, "Title", card.Transform, new Vec2(0f, 470f), title, 120f, accent, bold: true);
-        var grade = SceneKit.Label(e, "Grade", card.Transform, new Vec2(0f, 285f), "", 170f, accent, bold: true);
-        SceneKit.Label(e, "GradeLabel", card.Transform, new Vec2(0f, 170f), "GRADE", 34f, Palette.Muted, bold: true);
+        // Stacked from the top at the player's text size; the card grows to hold it all, and stays clear of the banner.
+        var scale = SceneKit.TextScale(e);
         var rows = new[] { "Your hits", "Opponent's hits", "Presses that missed", "Accuracy", "Duel length" };
+        const float Pad = 50f;
+        const float HomeHeight = 130f;
+        var height = MathF.Max(1180f, (((120f + 170f + 36f + (44f * (rows.Length + 1))) * scale * 1.15f) + HomeHeight + (2f * Pad) + 60f));
+        var card = SceneKit.Shape(e, "Card", shade.Transform, Vec2.Zero, new Vec2(900f, height), Palette.Dusk, ImageShape.RoundedRectangle);
+        card.CornerRadius = 48f;
+        var y = (height / 2f) - Pad;
+        Vec2 Next(float size)
+        {
+            var h = size * scale * 1.15f;
+            y -= h;
+            return new Vec2(0f, y + (h / 2f));
+        }
+        SceneKit.Label(e, "Title", card.Transform, Next(120f), title, 120f, accent, bold: true);
+        var grade = SceneKit.Label(e, "Grade", card.Transform, Next(170f), "", 170f, accent, bold: true);
+        SceneKit.Label(e, "GradeLabel", card.Transform, Next(SceneKit.MinTextSize), "GRADE", SceneKit.MinTextSize, Palette.Muted, bold: true);
+        y -= 30f;
         var values = new Text[rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = 70f - (i * 78f);
-            var label = SceneKit.Label(e, $"Row{i}", card.Transform, new Vec2(-40f, y), rows[i], 44f, Palette.Muted);
-            label.Transform.Size = new Vec2(720f, 62f);
+            var at = Next(44f);
+            var label = SceneKit.Label(e, $"Row{i}", card.Transform, at with { X = -40f }, rows[i], 44f, Palette.Muted);
+            label.Transform.Size = new Vec2(720f, label.Transform.Size.Y);
             label.Alignment = TextAlignment.Left;
-            values[i] = SceneKit.Label(e, $"Value{i}", card.Transform, new Vec2(40f, y), "", 44f, Palette.Ink, bold: true);
-            values[i].Transform.Size = new Vec2(720f, 62f);
+            values[i] = SceneKit.Label(e, $"Value{i}", card.Transform, at with { X = 40f }, "", 44f, Palette.Ink, bold: true);
+            values[i].Transform.Size = new Vec2(720f, values[i].Transform.Size.Y);
             values[i].Alignment = TextAlignment.Right;
         }
-        var note = SceneKit.Label(e, "RecordNote", card.Transform, new Vec2(0f, -330f), "", 44f, Palette.Gold, bold: true);
-        var home = SceneKit.TextButton(e, "HomeButton", card.Transform, new Vec2(0f, -460f), new Vec2(520f, 130f), "Home", accent);
+        var note = SceneKit.Label(e, "RecordNote", card.Transform, Next(44f), "", 44f, Palette.Gold, bold: true);
+        note.Transform.Size = new Vec2(840f, note.Transform.Size.Y);
+        var home = SceneKit.TextButton(e, "HomeButton", card.Transform, new Vec2(0f, (-height / 2f) + Pad + (HomeHeight / 2f)), new Vec2(520f, HomeHeight), "Home", accent);
         home.AutoFocus = true;
         // Longer than a new screen's: the round ends in the middle of the player's tapping.
         home.GuardSeconds = ResultGuardSeconds;

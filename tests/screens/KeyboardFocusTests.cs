@@ -32,7 +32,7 @@ public sealed class KeyboardFocusTests
         Assert.Equal(
             [
                 "OpponentButton1 ring", "OpponentButton2 ring", "OpponentButton1 ring", "OpponentButton0 ring",
-                "SoundButton ring", "OpponentButton0 ring", "OpponentButton0", "OpponentButton1 ring",
+                "QuitButton ring", "OpponentButton0 ring", "OpponentButton0", "OpponentButton1 ring",
             ],
             seen);
     }

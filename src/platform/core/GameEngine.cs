@@ -77,6 +77,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>Which keys and pad buttons make each of the game's actions (stored in the preferences).</summary>
     public InputBindings Bindings { get; }
 
+    /// <summary>Fullscreen or windowed, as the game asks and the host reports.</summary>
+    public ScreenMode Screen { get; } = new();
+
     /// <summary>Stops everything while the window is in the background.</summary>
     public PauseControl Pause { get; }
 
