@@ -1,4 +1,4 @@
-namespace ArrowDuel;
+namespace ArrowDuel.Names;
 
 /// <summary>The game's bindable actions: each player's duel button, with its default keys and pad button.</summary>
 public static class DuelControls

@@ -1,3 +1,4 @@
+using ArrowDuel.Names;
 using ArrowDuel.Platform.App;
 using ArrowDuel.Sounds;
 

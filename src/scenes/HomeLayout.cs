@@ -18,8 +18,8 @@ public sealed record HomeLayout(float[] HeaderY, float CardsTop, float CardHeigh
     /// <summary>The header's sizes at 100 %: title, hint, odds.</summary>
     public static readonly float[] HeaderSizes = [84f, 36f, 36f];
 
-    /// <summary>The card's text column at 100 %: trait, call, tally, bests.</summary>
-    public static readonly float[] CardLineSizes = [52f, 44f, 36f, 36f];
+    /// <summary>The card's text column at 100 %: trait, call, tally, and the best win in each mode.</summary>
+    public static readonly float[] CardLineSizes = [52f, 44f, 36f, 36f, 36f];
 
     /// <summary>The line height of a text, as a share of its size.</summary>
     public const float LineFactor = 1.25f;

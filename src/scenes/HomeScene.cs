@@ -74,12 +74,12 @@ public static class HomeScene
         var heights = sizes.Select(s => s * scale * HomeLayout.LineFactor).ToArray();
         var y = heights.Sum() / 2f;
         var lines = new Text[sizes.Length];
-        string[] names = ["Trait", "Call", "RecordTally", "RecordBests"];
-        string[] values = [look.Trait, "Duel »", "", ""];
-        ColorF[] colors = [look.Color, Palette.Muted, Palette.Ink, Palette.Muted];
+        string[] names = ["Trait", "Call", "RecordTally", "RecordBests", "RecordStrict"];
+        string[] values = [look.Trait, "Duel »", "", "", ""];
+        ColorF[] colors = [look.Color, Palette.Muted, Palette.Ink, Palette.Muted, Palette.Muted];
         for (var i = 0; i < sizes.Length; i++)
         {
-            lines[i] = SceneKit.Label(e, names[i], card.Transform, new Vec2(160f, y - (heights[i] / 2f)), values[i], sizes[i], colors[i], bold: i != 1 && i != 3);
+            lines[i] = SceneKit.Label(e, names[i], card.Transform, new Vec2(160f, y - (heights[i] / 2f)), values[i], sizes[i], colors[i], bold: i is 0 or 2);
             lines[i].Transform.Size = new Vec2(580f, heights[i]);
             y -= heights[i];
         }
@@ -87,7 +87,8 @@ public static class HomeScene
         {
             r.opponent = index;
             r.tally = lines[2];
-            r.bests = lines[3];
+            r.normal = lines[3];
+            r.strict = lines[4];
         });
         return card.Object;
     }

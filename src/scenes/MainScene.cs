@@ -1,4 +1,5 @@
 using ArrowDuel.Duel;
+using ArrowDuel.Names;
 using ArrowDuel.Play;
 using ArrowDuel.Screens;
 using ArrowDuel.Sounds;
@@ -104,6 +105,12 @@ public static class MainScene
             playerLauncher.AddComponent<AutoPlayer>(a => a.reactionSeconds = options.ReactionMs / 1000f);
         }
 
+        var timing = playerLauncher.AddComponent<ZoneTiming>(z =>
+        {
+            z.zoneSeconds = tuning.OverlapSeconds;
+            z.arrowSpeed = tuning.ArrowSpeed;
+            z.lane = playerLauncher.Transform.Parent!.Parent!;
+        });
         var stats = e.CreateObject("DuelStats").AddComponent<DuelStats>(d =>
         {
             d.tap = tapButton;
@@ -111,6 +118,7 @@ public static class MainScene
             d.playerAnimator = playerLauncher.GetComponent<Animator>();
             d.opponentAnimator = opponentLauncher.GetComponent<Animator>();
             d.opponentCount = Opponents.All.Length;
+            d.timing = timing;
         });
         tap.Object.AddComponent<MissSound>(m => m.stats = stats);
         tap.Object.AddComponent<StrictTiming>(s =>
@@ -121,6 +129,7 @@ public static class MainScene
             s.lockSeconds = tuning.StrictLockSeconds;
         });
         Feedback(e, colours, stats, playerLauncher.Transform.Parent!, opponentLauncher.Transform.Parent!, tuning.ZoneSize);
+        Readout(e, colours, stats, playerLauncher.Transform.Parent!.Parent!, tuning);
 
         var (winPanel, winHome) = ResultPanel(e, "WinPanel", "You win!", Palette.Gold, stats, won: true, GameSounds.Win);
         var (loosePanel, looseHome) = ResultPanel(e, "LoosePanel", "You lose", colours.OpponentBright, stats, won: false, GameSounds.Lose);
@@ -223,6 +232,34 @@ public static class MainScene
         Pulse(flare, stats, DuelMoment.OpponentHit, 1.8f, 0.45f);
     }
 
+    /// <summary>
+    /// Under the player's ring: a scale whose ends are the zone's edges with a tick where the last press fell,
+    /// and below the lane the same in words ("early 40 ms").
+    /// </summary>
+    private static void Readout(GameEngine e, ColourScheme colours, DuelStats stats, RectTransform lane, DuelTuning tuning)
+    {
+        const float half = 150f;
+        var scale = SceneKit.Box(e, "TimingScale", lane, new Vec2(0f, -88f), new Vec2(2f * half, 24f));
+        SceneKit.Shape(e, "ScaleLine", scale.Transform, Vec2.Zero, new Vec2(2f * half, 4f), Palette.Muted);
+        foreach (var (name, x, height) in new[] { ("ScaleEarly", -half, 18f), ("ScaleMiddle", 0f, 24f), ("ScaleLate", half, 18f) })
+        {
+            SceneKit.Shape(e, name, scale.Transform, new Vec2(x, 0f), new Vec2(4f, height), Palette.Muted);
+        }
+        var tick = SceneKit.Shape(e, "TimingTick", scale.Transform, Vec2.Zero, new Vec2(10f, 30f), colours.Hit, ImageShape.RoundedRectangle);
+        tick.CornerRadius = 5f;
+        var label = SceneKit.Label(e, "TimingLabel", null, new Vec2(0f, lane.AnchoredPosition.Y - 148f), "", 38f, colours.Hit, bold: true);
+        var readout = scale.AddComponent<TimingReadout>(r =>
+        {
+            r.label = label;
+            r.tick = tick;
+            r.halfWidth = half;
+            r.halfZoneSeconds = tuning.OverlapSeconds / 2f;
+            r.hitColor = colours.Hit;
+            r.missColor = colours.Miss;
+        });
+        stats.Timed += readout.Show;
+    }
+
     private static void Pulse(Graphic graphic, DuelStats stats, DuelMoment moment, float toScale, float duration) =>
         graphic.Object.AddComponent<FeedbackPulse>(p =>
         {
@@ -231,6 +268,26 @@ public static class MainScene
             p.toScale = toScale;
             p.duration = duration;
         });
+
+    /// <summary>The hits' histogram on the result card: a bar per 40 ms from early to late, the on-time bar in the middle.</summary>
+    private static SpreadBars SpreadChart(GameEngine e, RectTransform card, Vec2 position, ColorF accent)
+    {
+        const float barHeight = 56f;
+        var chart = SceneKit.Box(e, "Spread", card, position, new Vec2(TimingSpread.BinCount * 44f, barHeight));
+        var bars = new Image[TimingSpread.BinCount];
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var x = (i - (TimingSpread.BinCount / 2)) * 44f;
+            bars[i] = SceneKit.Shape(e, $"SpreadBar{i}", chart.Transform, new Vec2(x, 0f), new Vec2(34f, barHeight), i == TimingSpread.BinCount / 2 ? accent : Palette.Muted);
+        }
+        SceneKit.Label(e, "SpreadEarly", chart.Transform, new Vec2(-250f, -10f), "early", SceneKit.MinTextSize, Palette.Muted);
+        SceneKit.Label(e, "SpreadLate", chart.Transform, new Vec2(250f, -10f), "late", SceneKit.MinTextSize, Palette.Muted);
+        return chart.AddComponent<SpreadBars>(b =>
+        {
+            b.bars = bars;
+            b.maxHeight = barHeight;
+        });
+    }
 
     /// <summary>
     /// The result card: title, grade, the player's own figures, a record note and the way home. Inactive until
@@ -248,10 +305,11 @@ public static class MainScene
         });
         // Stacked from the top at the player's text size; the card grows to hold it all, and stays clear of the banner.
         var scale = SceneKit.TextScale(e);
-        var rows = new[] { "Your hits", "Opponent's hits", "Presses that missed", "Accuracy", "Duel length" };
+        var rows = new[] { "Your hits", "Opponent's hits", "Presses that missed", "Accuracy", "Duel length", "Timing (mean, σ)" };
         const float Pad = 50f;
-        const float HomeHeight = 130f;
-        var height = MathF.Max(1180f, (((120f + 170f + 36f + (44f * (rows.Length + 1))) * scale * 1.15f) + HomeHeight + (2f * Pad) + 60f));
+        const float HomeHeight = 120f;
+        const float SpreadHeight = 90f;
+        var height = MathF.Max(1180f, ((116f + 38f + 150f + 36f + (42f * (rows.Length + 1))) * scale * 1.15f) + SpreadHeight + HomeHeight + (2f * Pad) + 60f);
         var card = SceneKit.Shape(e, "Card", shade.Transform, Vec2.Zero, new Vec2(900f, height), Palette.Dusk, ImageShape.RoundedRectangle);
         card.CornerRadius = 48f;
         var y = (height / 2f) - Pad;
@@ -261,22 +319,25 @@ public static class MainScene
             y -= h;
             return new Vec2(0f, y + (h / 2f));
         }
-        SceneKit.Label(e, "Title", card.Transform, Next(120f), title, 120f, accent, bold: true);
-        var grade = SceneKit.Label(e, "Grade", card.Transform, Next(170f), "", 170f, accent, bold: true);
+        SceneKit.Label(e, "Title", card.Transform, Next(116f), title, 116f, accent, bold: true);
+        var mode = SceneKit.Label(e, "Mode", card.Transform, Next(38f), "", 38f, Palette.Muted, bold: true);
+        var grade = SceneKit.Label(e, "Grade", card.Transform, Next(150f), "", 150f, accent, bold: true);
         SceneKit.Label(e, "GradeLabel", card.Transform, Next(SceneKit.MinTextSize), "GRADE", SceneKit.MinTextSize, Palette.Muted, bold: true);
-        y -= 30f;
+        y -= 20f;
         var values = new Text[rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
-            var at = Next(44f);
-            var label = SceneKit.Label(e, $"Row{i}", card.Transform, at with { X = -40f }, rows[i], 44f, Palette.Muted);
+            var at = Next(42f);
+            var label = SceneKit.Label(e, $"Row{i}", card.Transform, at with { X = -40f }, rows[i], 42f, Palette.Muted);
             label.Transform.Size = new Vec2(720f, label.Transform.Size.Y);
             label.Alignment = TextAlignment.Left;
-            values[i] = SceneKit.Label(e, $"Value{i}", card.Transform, at with { X = 40f }, "", 44f, Palette.Ink, bold: true);
+            values[i] = SceneKit.Label(e, $"Value{i}", card.Transform, at with { X = 40f }, "", 42f, Palette.Ink, bold: true);
             values[i].Transform.Size = new Vec2(720f, values[i].Transform.Size.Y);
             values[i].Alignment = TextAlignment.Right;
         }
-        var note = SceneKit.Label(e, "RecordNote", card.Transform, Next(44f), "", 44f, Palette.Gold, bold: true);
+        y -= SpreadHeight;
+        var spread = SpreadChart(e, card.Transform, new Vec2(0f, y + (SpreadHeight / 2f)), accent);
+        var note = SceneKit.Label(e, "RecordNote", card.Transform, Next(42f), "", 42f, Palette.Gold, bold: true);
         note.Transform.Size = new Vec2(840f, note.Transform.Size.Y);
         var home = SceneKit.TextButton(e, "HomeButton", card.Transform, new Vec2(0f, (-height / 2f) + Pad + (HomeHeight / 2f)), new Vec2(520f, HomeHeight), "Home", accent);
         home.AutoFocus = true;
@@ -292,6 +353,9 @@ public static class MainScene
             f.misses = values[2];
             f.accuracy = values[3];
             f.length = values[4];
+            f.timing = values[5];
+            f.mode = mode;
+            f.spread = spread;
             f.note = note;
         });
         shade.Object.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using ArrowDuel.Names;
 using ArrowDuel.Play;
 using ArrowDuel.Sounds;
 

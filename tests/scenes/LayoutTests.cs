@@ -1,3 +1,4 @@
+using ArrowDuel.Names;
 using ArrowDuel.Platform.Ads;
 using ArrowDuel.Platform.Backends.Desktop;
 using ArrowDuel.Platform.UI;
