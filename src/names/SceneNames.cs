@@ -16,4 +16,7 @@ public static class SceneNames
 
     /// <summary>The settings screen, opened from the home screen.</summary>
     public const string Settings = "Settings";
+
+    /// <summary>Two players at one screen, each with a lane and a button.</summary>
+    public const string Versus = "versus";
 }

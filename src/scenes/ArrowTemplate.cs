@@ -33,8 +33,8 @@ public static class ArrowTemplate
     };
 
     /// <summary>
-    /// An arrow tinted from <paramref name="palette"/>: each lane gives its arrows one colour of their own, so
-    /// a tint says whose arrow it is and nothing more.
+    /// An arrow tinted from <paramref name="palette"/>: each lane gives its arrows shades of one colour of their
+    /// own, so a tint says whose arrow it is and nothing more.
     /// </summary>
     public static ObjectTemplate Create(float speed, Rgba8[] palette, bool reducedMotion) =>
         new(Tags.Arrow, arrow => Build(arrow, speed, palette, reducedMotion ? StillPop : Pop));

@@ -26,6 +26,7 @@ public static class GameScenes
         engine.Scenes.Register(HomeScene.ResultName, HomeScene.Build);
         engine.Scenes.Register(MainScene.Name, e => MainScene.Build(e, options));
         engine.Scenes.Register(SettingsScene.Name, SettingsScene.Build);
+        engine.Scenes.Register(VersusScene.Name, e => VersusScene.Build(e, options));
         GameSounds.Register(engine.Audio);
         DuelControls.Define(engine.Bindings);
     }

@@ -6,7 +6,7 @@ namespace ArrowDuel.Scenes;
 
 /// <summary>
 /// The home scene ("home" from the splash, "Home" from a result panel): a card per opponent, a page at a time
-/// when they do not all fit; below them the settings, the sound, strict timing and Quit.
+/// when they do not all fit; below them a duel for two, the settings, the sound, strict timing and Quit.
 /// </summary>
 public static class HomeScene
 {
@@ -103,20 +103,23 @@ public static class HomeScene
         return (previous, next, caption);
     }
 
-    /// <summary>The settings and the sound above; the strict timing switch and Quit below (Escape keeps doing nothing here).</summary>
+    /// <summary>A duel for two, the settings and the sound above; strict timing and Quit below (Escape keeps doing nothing here).</summary>
     private static void BottomRows(GameEngine e)
     {
-        var size = new Vec2(470f, HomeLayout.ButtonHeight);
-        var settings = SceneKit.TextButton(e, "SettingsButton", null, new Vec2(-245f, HomeLayout.UpperRowY), size, "Settings (S)", Palette.Muted);
+        var third = new Vec2(306f, HomeLayout.ButtonHeight);
+        var versus = SceneKit.TextButton(e, "VersusButton", null, new Vec2(-327f, HomeLayout.UpperRowY), third, "2 players", Palette.Gold);
+        versus.OnClick.AddListener(() => e.Scenes.LoadScene(SceneNames.Versus));
+        var settings = SceneKit.TextButton(e, "SettingsButton", null, new Vec2(0f, HomeLayout.UpperRowY), third, "Settings", Palette.Muted);
         settings.OnClick.AddListener(() => e.Scenes.LoadScene(SceneNames.Settings));
         settings.Object.AddComponent<SceneShortcut>(s =>
         {
             s.key = SettingsKey;
             s.scene = SceneNames.Settings;
         });
-        SoundButton.Build(e, new Vec2(245f, HomeLayout.UpperRowY), size);
-        StrictToggle(e, new Vec2(-245f, HomeLayout.LowerRowY), size);
-        var quit = SceneKit.TextButton(e, "QuitButton", null, new Vec2(245f, HomeLayout.LowerRowY), size, "Quit", Palette.Muted);
+        SoundButton.Build(e, new Vec2(327f, HomeLayout.UpperRowY), third);
+        var half = new Vec2(470f, HomeLayout.ButtonHeight);
+        StrictToggle(e, new Vec2(-245f, HomeLayout.LowerRowY), half);
+        var quit = SceneKit.TextButton(e, "QuitButton", null, new Vec2(245f, HomeLayout.LowerRowY), half, "Quit", Palette.Muted);
         quit.OnClick.AddListener(e.Quit);
     }
 

@@ -62,9 +62,9 @@ public static class MainScene
             Opponents.Build(e, SceneKit.Box(e, look.Name, container.Transform, Vec2.Zero, new Vec2(400f, 300f)).Transform, look, 0.8f);
         }
 
-        var bar = BuildBar(e, colours);
-        var playerArrow = ArrowTemplate.Create(tuning.ArrowSpeed, [colours.PlayerArrow], still);
-        var opponentArrow = ArrowTemplate.Create(tuning.ArrowSpeed, [colours.OpponentArrow], still);
+        var bar = BuildBar(e, colours, colours.BarGoal, "YOU »", "« RIVAL");
+        var playerArrow = ArrowTemplate.Create(tuning.ArrowSpeed, colours.PlayerArrows, still);
+        var opponentArrow = ArrowTemplate.Create(tuning.ArrowSpeed, colours.OpponentArrows, still);
 
         var tap = SceneKit.Shape(e, "TapButton", null, new Vec2(0f, -640f), new Vec2(380f, 380f), colours.Player, ImageShape.Circle);
         var tapButton = tap.Object.AddComponent<Button>(b =>
@@ -82,8 +82,7 @@ public static class MainScene
         lockCover.FillMethod = FillMethod.Radial;
         SceneKit.Hint(e, new Vec2(0f, -880f), "Press {key} or click when an arrow is in your ring", "Press {pad} when an arrow is in your ring", DuelControls.PlayerOne);
 
-        var popup = still ? StillPopup : Popup;
-        var opponentLauncher = BuildLane(e, "Opponent", new Vec2(0f, 250f), colours.Opponent, rotation: 180f, tuning.ZoneSize, GameSounds.OpponentHit, popup);
+        var opponentLauncher = BuildLane(e, "Opponent", new Vec2(0f, 250f), colours.Opponent, rotation: 180f, tuning.ZoneSize, GameSounds.OpponentHit);
         opponentLauncher.AddComponent<OpponentArrowController>(c =>
         {
             c.arrow = opponentArrow;
@@ -92,7 +91,7 @@ public static class MainScene
             c.startPos = new Vec2(LaneStart, 0f);
         });
 
-        var playerLauncher = BuildLane(e, "Player", new Vec2(0f, -270f), colours.Player, rotation: 0f, tuning.ZoneSize, GameSounds.Hit, popup);
+        var playerLauncher = BuildLane(e, "Player", new Vec2(0f, -270f), colours.Player, rotation: 0f, tuning.ZoneSize, GameSounds.Hit);
         var player = playerLauncher.AddComponent<ArrowController>(c =>
         {
             c.arrow = playerArrow;
@@ -123,7 +122,7 @@ public static class MainScene
         tap.Object.AddComponent<MissSound>(m => m.stats = stats);
         tap.Object.AddComponent<StrictTiming>(s =>
         {
-            s.stats = stats;
+            s.listenForMiss = lockNow => stats.Missed += lockNow;
             s.tap = tapButton;
             s.cover = lockCover;
             s.lockSeconds = tuning.StrictLockSeconds;
@@ -148,9 +147,11 @@ public static class MainScene
     /// the meeting point right, so the player's colour all across wins and the opponent's loses. The avatar rides the meeting point; its
     /// track is turned half a circle, because the bar's code moves it 5 of its units towards negative x per hit.
     /// </summary>
-    private static SliderProgressionController BuildBar(GameEngine e, ColourScheme colours)
+    internal static SliderProgressionController BuildBar(GameEngine e, ColourScheme colours, string goal, string playerEnd, string opponentEnd)
     {
-        var track = SceneKit.Shape(e, "Bar", null, new Vec2(0f, 20f), new Vec2(BarWidth, 70f), colours.Opponent, ImageShape.RoundedRectangle);
+        // Larger captions under it lift the bar a little, so they stay clear of the player's lane.
+        var scale = SceneKit.TextScale(e);
+        var track = SceneKit.Shape(e, "Bar", null, new Vec2(0f, 20f + (40f * (scale - 1f))), new Vec2(BarWidth, 70f), colours.Opponent, ImageShape.RoundedRectangle);
         track.CornerRadius = 35f;
         var fill = SceneKit.Shape(e, "Fill", track.Transform, Vec2.Zero, new Vec2(BarWidth, 70f), colours.Player, ImageShape.RoundedRectangle);
         fill.CornerRadius = 35f;
@@ -164,12 +165,11 @@ public static class MainScene
         var avatar = SceneKit.Shape(e, "Avatar", avatarTrack.Transform, Vec2.Zero, new Vec2(14f, 14f), Palette.Ink, ImageShape.Circle);
         SceneKit.Shape(e, "AvatarCore", avatar.Transform, Vec2.Zero, new Vec2(9f, 9f), colours.PlayerDark, ImageShape.Circle);
         // The end captions just under the bar, the goal under them: above the bar the avatar would cover it.
-        var scale = SceneKit.TextScale(e);
-        var endsY = -35f - (30f * scale);
-        EndLabel(e, track.Transform, "PlayerEnd", "YOU »", colours.Player, TextAlignment.Left, -1f, endsY);
-        EndLabel(e, track.Transform, "OpponentEnd", "« RIVAL", colours.Opponent, TextAlignment.Right, +1f, endsY);
-        var goal = SceneKit.Label(e, "BarGoal", track.Transform, new Vec2(0f, endsY - (55f * scale)), colours.BarGoal, SceneKit.MinTextSize, Palette.Muted, bold: true);
-        goal.Transform.Size = new Vec2(1040f, goal.Transform.Size.Y);
+        var endsY = -35f - (25f * scale);
+        EndLabel(e, track.Transform, "PlayerEnd", playerEnd, colours.Player, TextAlignment.Left, -1f, endsY);
+        EndLabel(e, track.Transform, "OpponentEnd", opponentEnd, colours.Opponent, TextAlignment.Right, +1f, endsY);
+        var goalText = SceneKit.Label(e, "BarGoal", track.Transform, new Vec2(0f, endsY - (44f * scale)), goal, SceneKit.MinTextSize, Palette.Muted, bold: true);
+        goalText.Transform.Size = new Vec2(1040f, goalText.Transform.Size.Y);
         return track.Object.AddComponent<SliderProgressionController>(s =>
         {
             s.slider = fill;
@@ -189,8 +189,9 @@ public static class MainScene
     /// A lane (the arrows' parent) holding a mount holding the launcher, whose ring is the target zone. The
     /// launcher's popup plays its hit sound as it starts.
     /// </summary>
-    private static SceneObject BuildLane(GameEngine e, string side, Vec2 position, ColorF color, float rotation, float zoneSize, string hitSound, AnimationClip popup)
+    internal static SceneObject BuildLane(GameEngine e, string side, Vec2 position, ColorF color, float rotation, float zoneSize, string hitSound)
     {
+        var popup = ReducedMotion.IsOn(e.Preferences) ? StillPopup : Popup;
         var lane = SceneKit.Shape(e, $"{side}Lane", null, position, new Vec2(1080f, 220f), Palette.Lane);
         SceneKit.Shape(e, "Track", lane.Transform, Vec2.Zero, new Vec2(1080f, 6f), Palette.Dusk);
         var mount = SceneKit.Box(e, $"{side}LauncherMount", lane.Transform, Vec2.Zero, new Vec2(zoneSize, zoneSize));
@@ -218,18 +219,20 @@ public static class MainScene
     private static void Feedback(GameEngine e, ColourScheme colours, DuelStats stats, RectTransform playerMount, RectTransform opponentMount, float zoneSize)
     {
         var ring = new Vec2(zoneSize, zoneSize);
-        Pulse(SceneKit.Shape(e, "MissFlash", playerMount, Vec2.Zero, ring, colours.Miss, ImageShape.Ring), stats, DuelMoment.Miss, 1.25f, 0.3f);
+        void Missed(Action play) => stats.Missed += play;
+        void PlayerHit(Action play) => stats.PlayerHit += play;
+        Pulse(SceneKit.Shape(e, "MissFlash", playerMount, Vec2.Zero, ring, colours.Miss, ImageShape.Ring), Missed, 1.25f, 0.3f);
         // Beside the ring, mirroring "HIT!": above it, the lane's edge would cut through the word.
         var missLabel = SceneKit.Label(e, "MissLabel", playerMount, new Vec2((zoneSize / 2f) + 110f, 0f), "MISS", 52f, colours.Miss, bold: true);
-        Pulse(missLabel, stats, DuelMoment.Miss, 1.15f, 0.45f);
+        Pulse(missLabel, Missed, 1.15f, 0.45f);
         var burst = SceneKit.Shape(e, "HitBurst", playerMount, Vec2.Zero, ring, colours.Hit, ImageShape.Ring);
         burst.RingThickness = 0.3f;
-        Pulse(burst, stats, DuelMoment.PlayerHit, 2.4f, 0.5f);
+        Pulse(burst, PlayerHit, 2.4f, 0.5f);
         var hitLabel = SceneKit.Label(e, "HitLabel", playerMount, new Vec2(-(zoneSize / 2f) - 110f, 0f), "HIT!", 56f, colours.Hit, bold: true);
-        Pulse(hitLabel, stats, DuelMoment.PlayerHit, 1.3f, 0.5f);
+        Pulse(hitLabel, PlayerHit, 1.3f, 0.5f);
         var flare = SceneKit.Shape(e, "OpponentFlash", opponentMount, Vec2.Zero, ring, colours.OpponentBright, ImageShape.Ring);
         flare.RingThickness = 0.3f;
-        Pulse(flare, stats, DuelMoment.OpponentHit, 1.8f, 0.45f);
+        Pulse(flare, play => stats.OpponentHit += play, 1.8f, 0.45f);
     }
 
     /// <summary>
@@ -260,11 +263,10 @@ public static class MainScene
         stats.Timed += readout.Show;
     }
 
-    private static void Pulse(Graphic graphic, DuelStats stats, DuelMoment moment, float toScale, float duration) =>
+    internal static void Pulse(Graphic graphic, Action<Action> listen, float toScale, float duration) =>
         graphic.Object.AddComponent<FeedbackPulse>(p =>
         {
-            p.stats = stats;
-            p.moment = moment;
+            p.listen = listen;
             p.toScale = toScale;
             p.duration = duration;
         });

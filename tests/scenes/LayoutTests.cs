@@ -19,7 +19,7 @@ public sealed class LayoutTests
     public static TheoryData<string, int> Screens()
     {
         var data = new TheoryData<string, int>();
-        foreach (var screen in new[] { "Splash", "home2", "home3", "home4", "home5", "main", "win", "lose", "Settings", "binding" })
+        foreach (var screen in new[] { "Splash", "home2", "home3", "home4", "home5", "main", "win", "lose", "versus", "Settings", "binding" })
         {
             foreach (var size in TextSize.Choices)
             {

@@ -22,6 +22,10 @@ public enum Key
     /// <summary>Plus: its own key, the equals key it shares (with or without Shift), or the keypad's.</summary>
     Plus,
 
+    /// <summary>The Shift keys, each on its own: two players' buttons at the two ends of one keyboard.</summary>
+    LeftShift,
+    RightShift,
+
     // Stored by number in the player's bindings: new keys go at the end.
     A,
     B,
@@ -58,8 +62,6 @@ public enum Key
     Digit7,
     Digit8,
     Digit9,
-    LeftShift,
-    RightShift,
     LeftControl,
     RightControl,
     Comma,

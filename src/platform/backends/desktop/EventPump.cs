@@ -105,7 +105,7 @@ internal sealed unsafe class EventPump(InputTranslator translator, GamepadTransl
         _ => PadAxis.Other,
     };
 
-    /// <summary>The keys the game knows (menus, volume and the keys a player may bind); F12 and the rest are nothing to it.</summary>
+    /// <summary>The keys the game knows; F12 and the rest are nothing to it.</summary>
     private static Key Map(SDL_Keycode key) => key switch
     {
         SDL_Keycode.SDLK_ESCAPE => Key.Escape,
@@ -121,6 +121,8 @@ internal sealed unsafe class EventPump(InputTranslator translator, GamepadTransl
         SDL_Keycode.SDLK_M => Key.M,
         SDL_Keycode.SDLK_MINUS or SDL_Keycode.SDLK_KP_MINUS => Key.Minus,
         SDL_Keycode.SDLK_EQUALS or SDL_Keycode.SDLK_PLUS or SDL_Keycode.SDLK_KP_PLUS => Key.Plus,
+        SDL_Keycode.SDLK_LSHIFT => Key.LeftShift,
+        SDL_Keycode.SDLK_RSHIFT => Key.RightShift,
         SDL_Keycode.SDLK_A => Key.A,
         SDL_Keycode.SDLK_B => Key.B,
         SDL_Keycode.SDLK_C => Key.C,
@@ -156,8 +158,6 @@ internal sealed unsafe class EventPump(InputTranslator translator, GamepadTransl
         SDL_Keycode.SDLK_7 or SDL_Keycode.SDLK_KP_7 => Key.Digit7,
         SDL_Keycode.SDLK_8 or SDL_Keycode.SDLK_KP_8 => Key.Digit8,
         SDL_Keycode.SDLK_9 or SDL_Keycode.SDLK_KP_9 => Key.Digit9,
-        SDL_Keycode.SDLK_LSHIFT => Key.LeftShift,
-        SDL_Keycode.SDLK_RSHIFT => Key.RightShift,
         SDL_Keycode.SDLK_LCTRL => Key.LeftControl,
         SDL_Keycode.SDLK_RCTRL => Key.RightControl,
         SDL_Keycode.SDLK_COMMA => Key.Comma,

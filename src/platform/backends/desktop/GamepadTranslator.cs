@@ -44,9 +44,6 @@ internal sealed class GamepadTranslator
         _slots.Remove(pad);
     }
 
-    /// <summary>The slot a pad holds, or −1 for a pad not attached.</summary>
-    public int SlotOf(uint pad) => _slots.TryGetValue(pad, out var slot) ? slot : -1;
-
     public void ButtonDown(InputState input, uint pad, PadButton button, long timestampNs = 0)
     {
         var key = button switch
