@@ -119,7 +119,7 @@ public static class MainScene
             d.opponentCount = Opponents.All.Length;
             d.timing = timing;
         });
-        tap.Object.AddComponent<MissSound>(m => m.stats = stats);
+        tap.Object.AddComponent<MissSound>(m => m.listen = play => stats.Missed += play);
         tap.Object.AddComponent<StrictTiming>(s =>
         {
             s.listenForMiss = lockNow => stats.Missed += lockNow;
@@ -128,7 +128,7 @@ public static class MainScene
             s.lockSeconds = tuning.StrictLockSeconds;
         });
         Feedback(e, colours, stats, playerLauncher.Transform.Parent!, opponentLauncher.Transform.Parent!, tuning.ZoneSize);
-        Readout(e, colours, stats, playerLauncher.Transform.Parent!.Parent!, tuning);
+        stats.Timed += Readout(e, colours, playerLauncher.Transform.Parent!.Parent!, tuning).Show;
 
         var (winPanel, winHome) = ResultPanel(e, "WinPanel", "You win!", Palette.Gold, stats, won: true, GameSounds.Win);
         var (loosePanel, looseHome) = ResultPanel(e, "LoosePanel", "You lose", colours.OpponentBright, stats, won: false, GameSounds.Lose);
@@ -239,7 +239,7 @@ public static class MainScene
     /// Under the player's ring: a scale whose ends are the zone's edges with a tick where the last press fell,
     /// and below the lane the same in words ("early 40 ms").
     /// </summary>
-    private static void Readout(GameEngine e, ColourScheme colours, DuelStats stats, RectTransform lane, DuelTuning tuning)
+    internal static TimingReadout Readout(GameEngine e, ColourScheme colours, RectTransform lane, DuelTuning tuning)
     {
         const float half = 150f;
         var scale = SceneKit.Box(e, "TimingScale", lane, new Vec2(0f, -88f), new Vec2(2f * half, 24f));
@@ -251,7 +251,7 @@ public static class MainScene
         var tick = SceneKit.Shape(e, "TimingTick", scale.Transform, Vec2.Zero, new Vec2(10f, 30f), colours.Hit, ImageShape.RoundedRectangle);
         tick.CornerRadius = 5f;
         var label = SceneKit.Label(e, "TimingLabel", null, new Vec2(0f, lane.AnchoredPosition.Y - 148f), "", 38f, colours.Hit, bold: true);
-        var readout = scale.AddComponent<TimingReadout>(r =>
+        return scale.AddComponent<TimingReadout>(r =>
         {
             r.label = label;
             r.tick = tick;
@@ -260,7 +260,6 @@ public static class MainScene
             r.hitColor = colours.Hit;
             r.missColor = colours.Miss;
         });
-        stats.Timed += readout.Show;
     }
 
     internal static void Pulse(Graphic graphic, Action<Action> listen, float toScale, float duration) =>
