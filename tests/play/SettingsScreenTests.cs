@@ -125,7 +125,7 @@ public sealed class SettingsScreenTests : IDisposable
             run.Component<Button>($"Binding_{DuelControls.PlayerOne}").Click();
             run.Host.RunFrame();
             Frame(run, i => i.AddPadButton(0, PadButton.RightShoulder, Key.None));
-            Assert.Equal("Your duel button: F · pad RB", Caption(run, $"Binding_{DuelControls.PlayerOne}"));
+            Assert.Equal("Your button: F · pad RB", Caption(run, $"Binding_{DuelControls.PlayerOne}"));
             // Escape leaves the player two row as it was.
             run.Component<Button>($"Binding_{DuelControls.PlayerTwo}").Click();
             run.Host.RunFrame();
@@ -153,7 +153,7 @@ public sealed class SettingsScreenTests : IDisposable
 
         using var reset = Settings();
         reset.Component<Button>("ResetControls").Click();
-        Assert.Equal("Your duel button: Space or Enter · pad A", Caption(reset, $"Binding_{DuelControls.PlayerOne}"));
+        Assert.Equal("Your button: Space or Enter · pad A", Caption(reset, $"Binding_{DuelControls.PlayerOne}"));
     }
 
     [Fact]
