@@ -38,26 +38,52 @@ internal sealed class TextDrawer : IDisposable
 
     public void Draw(SKCanvas canvas, Text text, SKRect rect, SKColor color)
     {
+        if (Place(text, rect, out _, out var x, out var top) is not { } blob)
+        {
+            return;
+        }
+        var baseline = top + (text.FontSize * (text.Bold ? _boldAscent : _regularAscent));
+        _paint.Color = color;
+        canvas.DrawText(blob, x, baseline, _paint);
+    }
+
+    /// <summary>
+    /// Where a text's glyphs can reach in its object's frame: its line box, which may be wider than its rectangle,
+    /// with a quarter of the font size around it for glyphs that overshoot the box.
+    /// </summary>
+    public SKRect Extent(Text text, SKRect rect)
+    {
+        if (Place(text, rect, out var line, out var x, out var top) is null)
+        {
+            return rect;
+        }
+        var margin = text.FontSize * 0.25f;
+        return new SKRect(x - margin, top - margin, x + line.Width + margin, top + text.FontSize + margin);
+    }
+
+    private SKTextBlob? Place(Text text, SKRect rect, out TextLine line, out float x, out float top)
+    {
+        line = null!;
+        x = 0f;
+        top = 0f;
         if (text.Value.Length == 0 || text.FontSize <= 0f)
         {
-            return;
+            return null;
         }
-        var line = Line(text);
+        line = Line(text);
         if (line.Blob is null)
         {
-            return;
+            return null;
         }
-        var size = text.FontSize;
-        var x = text.Alignment switch
+        var width = line.Width;
+        x = text.Alignment switch
         {
             TextAlignment.Left => rect.Left,
-            TextAlignment.Right => rect.Right - line.Width,
-            _ => rect.Left + ((rect.Width - line.Width) / 2f),
+            TextAlignment.Right => rect.Right - width,
+            _ => rect.Left + ((rect.Width - width) / 2f),
         };
-        var top = rect.Top + ((rect.Height - size) / 2f);
-        var baseline = top + (size * (text.Bold ? _boldAscent : _regularAscent));
-        _paint.Color = color;
-        canvas.DrawText(line.Blob, x, baseline, _paint);
+        top = rect.Top + ((rect.Height - text.FontSize) / 2f);
+        return line.Blob;
     }
 
     /// <summary>Lets go of the glyphs of texts not drawn lately; call once a frame, after drawing.</summary>
