@@ -78,10 +78,12 @@ internal sealed unsafe class EventPump(InputTranslator translator, GamepadTransl
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
                 Resized = true;
+                PixelsLost = true;
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
             case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
                 Rescaled = true;
+                PixelsLost = true;
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
                 input.AddFocusChange(true);
@@ -89,10 +91,7 @@ internal sealed unsafe class EventPump(InputTranslator translator, GamepadTransl
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
             case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
             case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
-            case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
-            case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
             case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_CHANGED:
-            case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
             case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
             case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
                 PixelsLost = true;
