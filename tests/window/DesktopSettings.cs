@@ -11,12 +11,12 @@ public sealed partial class DesktopSettings : IDisposable
 {
     private const int SigHup = 1;
     private readonly string _config = Path.GetTempFileName();
-    private readonly Process _server;
+    private readonly OwnedProcess _server;
 
     public DesktopSettings(VirtualDisplay display, int dpi)
     {
         Write(dpi);
-        var start = new ProcessStartInfo(VirtualDisplay.FindOnPath("xsettingsd") ?? throw new InvalidOperationException(Unavailable()))
+        var start = new ProcessStartInfo(ProgramPath.Find("xsettingsd") ?? throw new InvalidOperationException(Unavailable()))
         {
             ArgumentList = { "-c", _config },
             UseShellExecute = false,
@@ -24,18 +24,18 @@ public sealed partial class DesktopSettings : IDisposable
             RedirectStandardError = true,
         };
         start.Environment["DISPLAY"] = display.Name;
-        _server = Process.Start(start)!;
-        _server.OutputDataReceived += static (_, _) => { };
-        _server.ErrorDataReceived += static (_, _) => { };
-        _server.BeginOutputReadLine();
-        _server.BeginErrorReadLine();
+        _server = OwnedProcess.Start(start, TimeSpan.FromMinutes(5));
+        _server.Process.OutputDataReceived += static (_, _) => { };
+        _server.Process.ErrorDataReceived += static (_, _) => { };
+        _server.Process.BeginOutputReadLine();
+        _server.Process.BeginErrorReadLine();
     }
 
     /// <summary>Why the settings cannot be served here, or null when they can.</summary>
     public static string? Unavailable() => VirtualDisplay.Unavailable()
-        ?? (VirtualDisplay.FindOnPath("xsettingsd") is null ? "xsettingsd is not installed (apt-get install xsettingsd)" : null);
+        ?? (ProgramPath.Find("xsettingsd") is null ? "xsettingsd is not installed (apt-get install xsettingsd)" : null);
 
-    /// <summary>Announces a new DPI to every client of the display.</summary>
+    /// <summary>Announces a new DPI to every client of the display (xsettingsd reads its file again on SIGHUP).</summary>
     public void SetDpi(int dpi)
     {
         Write(dpi);
@@ -44,11 +44,6 @@ public sealed partial class DesktopSettings : IDisposable
 
     public void Dispose()
     {
-        if (!_server.HasExited)
-        {
-            _server.Kill();
-            _server.WaitForExit(5000);
-        }
         _server.Dispose();
         File.Delete(_config);
     }
