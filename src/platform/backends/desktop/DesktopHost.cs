@@ -175,7 +175,10 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         }
         if (_events.Rescaled)
         {
-            _window.ScaleChanged();
+            if (_window.ScaleChanged())
+            {
+                _engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"window: the display's scale is now {_window.PixelsPerPoint:0.##} pixels per point"));
+            }
             // SDL makes a new window surface at the new pixel size; nothing drawn over the old one is kept.
             _surface.Dispose();
             (w, h) = _window.Size;

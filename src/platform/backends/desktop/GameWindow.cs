@@ -109,19 +109,20 @@ internal sealed unsafe class GameWindow : IDisposable
     /// <summary>
     /// The display's scale changed (a setting, or the window moved to another display): the window keeps its
     /// size in points, unless the window system resized it already; the drawing follows the new pixel size.
+    /// False when the scale is the one the window was laid out for.
     /// </summary>
-    public void ScaleChanged()
+    public bool ScaleChanged()
     {
         var scale = PointScale;
         if (MathF.Abs(scale - _pointScale) < 0.01f)
         {
-            return;
+            return false;
         }
         _pointScale = scale;
         SDL_SetWindowMinimumSize(_window, ToCoordinates(MinWidth), ToCoordinates(MinHeight));
         if (Fullscreen || (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_MAXIMIZED) != 0)
         {
-            return;
+            return true;
         }
         var (w, h) = (ToCoordinates(_points.Width), ToCoordinates(_points.Height));
         var now = CoordinateSize;
@@ -129,6 +130,7 @@ internal sealed unsafe class GameWindow : IDisposable
         {
             SDL_SetWindowSize(_window, w, h);
         }
+        return true;
     }
 
     /// <summary>Where the window is as the next run should find it: its windowed place and size, and whether it is fullscreen.</summary>
