@@ -28,6 +28,9 @@ public sealed class DuelStats : Component
 
     public event Action? OpponentHit;
 
+    /// <summary>Raised once, when the figures freeze at the round's end (after the records took them).</summary>
+    public event Action<DuelFigures>? Finished;
+
     public int PlayerHits { get; private set; }
 
     public int OpponentHits { get; private set; }
@@ -81,6 +84,7 @@ public sealed class DuelStats : Component
             NewRecord = OpponentRecord.Read(Stats, opponent).IsBeatenBy(_final);
             OpponentRecord.Add(Stats, opponent, _final);
         }
+        Finished?.Invoke(_final);
         return _final;
     }
 

@@ -15,6 +15,8 @@ public static class GameScenes
         Options = DuelOptions.CommandLine,
         StartScene = BootScene.Name,
         Setup = static (engine, options) => Register(engine, DuelOptions.From(options)),
+        SetupReplay = SetupReplay,
+        ReplayBackScene = HomeScene.Name,
     };
 
     public static void Register(GameEngine engine, DuelOptions options)
@@ -24,6 +26,12 @@ public static class GameScenes
         engine.Scenes.Register(HomeScene.Name, HomeScene.Build);
         engine.Scenes.Register(HomeScene.ResultName, HomeScene.Build);
         engine.Scenes.Register(MainScene.Name, e => MainScene.Build(e, options));
+        // Every duel is recorded with the options it was played with, and a replay is set up from them.
+        engine.Replays.RecordScene(MainScene.Name, options.Tags());
+        engine.Replays.SetupReplay = SetupReplay;
         GameSounds.Register(engine.Audio);
     }
+
+    /// <summary>The scenes of an engine that plays a duel's recording, with the options the duel was played with.</summary>
+    public static void SetupReplay(GameEngine engine, Recording recording) => Register(engine, DuelOptions.From(recording));
 }

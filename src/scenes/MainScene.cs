@@ -109,8 +109,13 @@ public static class MainScene
         });
         Feedback(e, stats, playerLauncher.Transform.Parent!, opponentLauncher.Transform.Parent!, tuning.ZoneSize);
 
-        var (winPanel, winHome) = ResultPanel(e, "WinPanel", "You win!", Palette.Gold, stats, won: true, GameSounds.Win);
-        var (loosePanel, looseHome) = ResultPanel(e, "LoosePanel", "You lose", Palette.Opponent, stats, won: false, GameSounds.Lose);
+        var keeper = stats.Object.AddComponent<DuelReplayKeeper>(k =>
+        {
+            k.stats = stats;
+            k.opponentCount = Opponents.All.Length;
+        });
+        var (winPanel, winHome) = ResultPanel(e, "WinPanel", "You win!", Palette.Gold, stats, won: true, GameSounds.Win, keeper);
+        var (loosePanel, looseHome) = ResultPanel(e, "LoosePanel", "You lose", Palette.Opponent, stats, won: false, GameSounds.Lose, keeper);
         var uiManager = ui.AddComponent<UiManager>(u =>
         {
             u.currentScoreText = score;
@@ -217,10 +222,10 @@ public static class MainScene
         });
 
     /// <summary>
-    /// The result card: title, grade, the player's own figures, a record note and the way home. Inactive until
+    /// The result card: title, grade, the player's own figures, a record note, the way home and the way to watch the duel again. Inactive until
     /// the round ends; it sounds the result as it appears.
     /// </summary>
-    private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, string name, string title, ColorF accent, DuelStats stats, bool won, string sound)
+    private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, string name, string title, ColorF accent, DuelStats stats, bool won, string sound, DuelReplayKeeper keeper)
     {
         var shade = SceneKit.Shape(e, name, null, Vec2.Zero, RectTransform.CanvasSize, Palette.Shade);
         // The shade takes the pointer: the dimmed game under it can no longer be clicked (or reached by Tab).
@@ -248,10 +253,18 @@ public static class MainScene
             values[i].Alignment = TextAlignment.Right;
         }
         var note = SceneKit.Label(e, "RecordNote", card.Transform, new Vec2(0f, -330f), "", 44f, Palette.Gold, bold: true);
-        var home = SceneKit.TextButton(e, "HomeButton", card.Transform, new Vec2(0f, -460f), new Vec2(520f, 130f), "Home", accent);
+        // A replay's panel has no way to watch it again: only the watcher's keys reach a replay.
+        var watchable = !e.Replays.IsReplay;
+        var home = SceneKit.TextButton(e, "HomeButton", card.Transform, new Vec2(watchable ? -215f : 0f, -460f), new Vec2(watchable ? 390f : 520f, 130f), "Home", accent);
         home.AutoFocus = true;
         // Longer than a new screen's: the round ends in the middle of the player's tapping.
         home.GuardSeconds = ResultGuardSeconds;
+        if (watchable)
+        {
+            var watch = SceneKit.TextButton(e, "WatchButton", card.Transform, new Vec2(215f, -460f), new Vec2(390f, 130f), "Watch replay", Palette.Muted);
+            watch.GuardSeconds = ResultGuardSeconds;
+            watch.OnClick.AddListener(keeper.Watch);
+        }
         shade.Object.AddComponent<ResultFigures>(f =>
         {
             f.stats = stats;

@@ -56,6 +56,8 @@ public abstract class Component
 
     public DelayedCalls Tween => Engine.DelayedCalls;
 
+    public Replay.ReplayService Replays => Engine.Replays;
+
     public AudioService Audio => Engine.Audio;
 
     /// <summary>False once the component or its object has been destroyed.</summary>

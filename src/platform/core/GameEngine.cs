@@ -4,6 +4,7 @@ using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Pause;
 using ArrowDuel.Platform.Physics;
+using ArrowDuel.Platform.Replay;
 using ArrowDuel.Platform.Storage;
 using ArrowDuel.Platform.UI;
 
@@ -51,6 +52,7 @@ public sealed class GameEngine : IDisposable
         Ui = new UiSystem(Input, Tree, Time, Errors, Log, Audio);
         Pause = new PauseControl(this, options.PauseInBackground ?? Preferences.GetInt(PauseControl.PreferenceKey, 1) != 0);
         Frame = new EngineFrame(Time, Input, Tree, Components, Physics, Ui, Audio, new VolumeToast(this), DelayedCalls, Destroys, Scenes, Log, Pause);
+        Replays = new ReplayService(this, options.Replay, Settings.Path);
         // Last: the stand-in puts its own object into the tree, the first of all, so its hook runs first each frame.
         Ads = new AdvertisingSdk(this, options.Ads, services.MaskedAdAppKey);
     }
@@ -82,6 +84,9 @@ public sealed class GameEngine : IDisposable
     public DelayedCalls DelayedCalls { get; }
 
     public AdvertisingSdk Ads { get; }
+
+    /// <summary>Recording duels, the kept replays, and watching one.</summary>
+    public ReplayService Replays { get; }
 
     /// <summary>Set once the game asked to quit; the host ends the loop after this frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -115,6 +120,9 @@ public sealed class GameEngine : IDisposable
     internal ComponentRegistry Components { get; }
 
     internal DestroyQueue Destroys { get; }
+
+    /// <summary>The engine whose tree the window draws: a replay's while one is watched, else this one.</summary>
+    internal GameEngine Shown => Replays.Viewer?.Engine ?? this;
 
     /// <summary>Root objects in drawing order: by <see cref="SceneObject.Layer"/>, then creation order.</summary>
     internal IReadOnlyList<SceneObject> Roots => Tree.Roots;
@@ -186,6 +194,7 @@ public sealed class GameEngine : IDisposable
             return;
         }
         _disposed = true;
+        Replays.Shutdown();
         // Everything is destroyed at shutdown, so references kept in class-wide fields count as absent afterwards.
         Lifecycle.DestroyAll(keepPersistent: false);
         Settings.Save();

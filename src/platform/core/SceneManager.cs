@@ -52,6 +52,8 @@ public sealed class SceneManager
     {
         _engine.Lifecycle.DestroyAll(keepPersistent: true);
         _engine.Destroys.DropDead();
+        // Here, with the old scene gone and nothing of the new one made, is where a replay of it starts from.
+        _engine.Replays.SceneStarting(name);
         ActiveScene = name;
         _engine.Lifecycle.Build(() => _scenes[name](_engine));
         LoadCount++;

@@ -52,7 +52,7 @@ internal sealed class CanvasRenderer : IDisposable
         var centre = box.Centre;
         canvas.Translate(centre.X, centre.Y);
         canvas.Scale(box.Scale);
-        var roots = _engine.Roots;
+        var roots = _engine.Shown.Roots;
         for (var i = FirstVisibleRoot(roots); i < roots.Count; i++)
         {
             DrawObject(canvas, roots[i], 1f, 0);
@@ -188,7 +188,7 @@ internal sealed class CanvasRenderer : IDisposable
         {
             DrawObject(canvas, t.GetChild(i).Object, alpha, depth + 1);
         }
-        if (button is not null && button.IsFocused && _engine.Ui.KeyboardFocusVisible)
+        if (button is not null && button.IsFocused && _engine.Shown.Ui.KeyboardFocusVisible)
         {
             _shapes.Outline(canvas, image?.Shape ?? ImageShape.Rectangle, image?.CornerRadius ?? 0f, rect, FocusGap, FocusThickness, FocusColor);
         }
