@@ -40,6 +40,10 @@ public static class HomeScene
             SceneKit.Label(e, "Trait", card.Transform, new Vec2(170f, 95f), look.Trait, 52f, look.Color, bold: true);
             SceneKit.Label(e, "Call", card.Transform, new Vec2(170f, 20f), "Duel »", 44f, Palette.Muted);
             RecordLines(e, card.Transform, index);
+            if (BestReplayLink.Has(e, index))
+            {
+                WatchBest(e, card.Transform, index);
+            }
         }
         // The bottom row: the strict timing switch, and Quit (Escape keeps doing nothing here).
         StrictToggle(e);
@@ -59,6 +63,14 @@ public static class HomeScene
             r.tally = tally;
             r.bests = bests;
         });
+    }
+
+    /// <summary>A small button under the portrait that plays the best win kept against this opponent.</summary>
+    private static void WatchBest(GameEngine e, RectTransform card, int opponent)
+    {
+        var button = SceneKit.TextButton(e, "WatchBest", card, new Vec2(-230f, -158f), new Vec2(250f, 52f), "Watch best", Palette.Gold);
+        var link = button.Object.AddComponent<BestReplayLink>(l => l.opponent = opponent);
+        button.OnClick.AddListener(link.Watch);
     }
 
     private static void StrictToggle(GameEngine e)

@@ -4,8 +4,8 @@ namespace ArrowDuel.Platform.App;
 
 /// <summary>
 /// The one frame loop, whatever the backend: take the frame's input and length from the host, run the engine's
-/// frame (or, while a replay is watched, the replay's frames), present. Engine time advances by the frame's length held to <see cref="MaxFrameSeconds"/>, so a stall
-/// or a minimised window does not make the game jump; the unscaled clock follows real time, so waits measured on
+/// frame (or, while a replay is watched, the replay's frames), present. Engine time advances by the frame's
+/// length held to <see cref="MaxFrameSeconds"/>, so a stall or a minimised window does not make the game jump; the unscaled clock follows real time, so waits measured on
 /// it (delayed calls, adverts) end when the player expects them to. The loop keeps its own count of seconds run,
 /// which goes on while the engine is paused and its clocks stand still; run lengths are counted in it.
 /// </summary>
