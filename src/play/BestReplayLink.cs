@@ -10,9 +10,9 @@ public sealed class BestReplayLink : Component
 
     public void Watch()
     {
-        if (Replays.Shelf.Find(BestWin.Name(opponent)) is { } best)
+        if (Engine.Replays.Shelf.Find(BestWin.Name(opponent)) is { } best)
         {
-            Replays.Watch(best, SceneNames.HomeFromResult);
+            Engine.Replays.Watch(best, SceneNames.HomeFromResult);
         }
     }
 }

@@ -21,14 +21,14 @@ public sealed class DuelReplayKeeper : Component
     {
         if (Recording is { } recording)
         {
-            Replays.Watch(recording, SceneNames.HomeFromResult);
+            Engine.Replays.Watch(recording, SceneNames.HomeFromResult);
         }
     }
 
     private void Keep(DuelFigures duel)
     {
         var opponent = Settings.GetInt(StoredKeys.SelectedBattleOption);
-        Recording = Replays.Finish(new Dictionary<string, int>(StringComparer.Ordinal)
+        Recording = Engine.Replays.Finish(new Dictionary<string, int>(StringComparer.Ordinal)
         {
             [ReplayTags.Opponent] = opponent,
             [ReplayTags.Strict] = StrictTiming.IsOn(Preferences) ? 1 : 0,
@@ -43,15 +43,15 @@ public sealed class DuelReplayKeeper : Component
         {
             return;
         }
-        Replays.Shelf.Keep(Recording);
+        Engine.Replays.Shelf.Keep(Recording);
         if (opponent < 0 || opponent >= opponentCount)
         {
             return;
         }
-        var best = Replays.Shelf.Find(BestWin.Name(opponent));
+        var best = Engine.Replays.Shelf.Find(BestWin.Name(opponent));
         if (BestWin.Beats(duel, best is null ? null : ReplayTags.Figures(best)))
         {
-            Replays.Shelf.KeepAs(BestWin.Name(opponent), Recording);
+            Engine.Replays.Shelf.KeepAs(BestWin.Name(opponent), Recording);
         }
     }
 }

@@ -3,60 +3,51 @@ using ArrowDuel.Platform.Storage;
 namespace ArrowDuel.Play;
 
 /// <summary>
-/// Wins, losses, best accuracy and fastest win against one opponent, kept in the platform's stats store as
-/// integers under "opponentN.*" keys, with the format's "version".
+/// Wins, losses and the best win (by <see cref="RecordWin"/>'s rule) against one opponent in one mode, kept in
+/// the platform's stats store as integers: normal duels under "opponentN.*", strict ones under
+/// "opponentN.strict.*", with the format's "version". Files of version 1 knew no modes; their records are the
+/// normal ones, read as they were.
 /// </summary>
 public sealed record OpponentRecord(int Wins, int Losses, int BestAccuracyPermille, int FastestWinMs)
 {
-    public const int Version = 1;
+    public const int Version = 2;
 
     public bool HasDuels => Wins > 0 || Losses > 0;
 
-    /// <summary>Whether <paramref name="duel"/> beats this record's best accuracy or fastest win.</summary>
-    public bool IsBeatenBy(DuelFigures duel) =>
-        duel.AccuracyPermille > BestAccuracyPermille || (duel.Won && IsFasterThanBest(duel));
+    /// <summary>The best win so far; none while no win has set one (0 stored).</summary>
+    public RecordWin? Best => FastestWinMs > 0 ? new RecordWin(BestAccuracyPermille, FastestWinMs) : null;
+
+    /// <summary>Whether <paramref name="duel"/> sets a new best win.</summary>
+    public bool IsBeatenBy(DuelFigures duel) => RecordWin.Of(duel) is { } win && (Best is not { } best || win.Beats(best));
 
     /// <summary>The stored record; values a hand-edited file made negative read as none.</summary>
-    public static OpponentRecord Read(SettingsStore stats, int opponent) => new(
-        Math.Max(0, stats.GetInt(Key(opponent, "wins"))),
-        Math.Max(0, stats.GetInt(Key(opponent, "losses"))),
-        Math.Clamp(stats.GetInt(Key(opponent, "bestAccuracyPermille")), 0, 1000),
-        Math.Max(0, stats.GetInt(Key(opponent, "fastestWinMs"))));
+    public static OpponentRecord Read(SettingsStore stats, int opponent, bool strict) => new(
+        Math.Max(0, stats.GetInt(Key(opponent, strict, "wins"))),
+        Math.Max(0, stats.GetInt(Key(opponent, strict, "losses"))),
+        Math.Clamp(stats.GetInt(Key(opponent, strict, "bestAccuracyPermille")), 0, 1000),
+        Math.Max(0, stats.GetInt(Key(opponent, strict, "fastestWinMs"))));
 
     /// <summary>Whether the stored records are of a format newer than this game knows, and so left untouched.</summary>
     public static bool IsNewer(SettingsStore stats) => stats.GetInt("version") > Version;
 
-    /// <summary>Adds one finished duel; only the keys that change are written.</summary>
+    /// <summary>Adds one finished duel of its mode; only the keys that change are written.</summary>
     public static void Add(SettingsStore stats, int opponent, DuelFigures duel)
     {
         if (stats.GetInt("version") != Version)
         {
             stats.SetInt("version", Version);
         }
-        var old = Read(stats, opponent);
-        if (duel.Won)
+        var old = Read(stats, opponent, duel.Strict);
+        stats.SetInt(Key(opponent, duel.Strict, duel.Won ? "wins" : "losses"), Increment(duel.Won ? old.Wins : old.Losses));
+        if (old.IsBeatenBy(duel))
         {
-            stats.SetInt(Key(opponent, "wins"), Increment(old.Wins));
-            if (old.IsFasterThanBest(duel))
-            {
-                stats.SetInt(Key(opponent, "fastestWinMs"), duel.Milliseconds);
-            }
-        }
-        else
-        {
-            stats.SetInt(Key(opponent, "losses"), Increment(old.Losses));
-        }
-        if (duel.AccuracyPermille > old.BestAccuracyPermille)
-        {
-            stats.SetInt(Key(opponent, "bestAccuracyPermille"), duel.AccuracyPermille);
+            stats.SetInt(Key(opponent, duel.Strict, "bestAccuracyPermille"), duel.AccuracyPermille);
+            stats.SetInt(Key(opponent, duel.Strict, "fastestWinMs"), duel.Milliseconds);
         }
     }
-
-    // No fastest win stored yet (0) is beaten by any win.
-    private bool IsFasterThanBest(DuelFigures duel) => FastestWinMs <= 0 || duel.Milliseconds < FastestWinMs;
 
     // A tally at the top of the range stays there rather than wrapping to a negative that reads as none.
     private static int Increment(int count) => count == int.MaxValue ? count : count + 1;
 
-    private static string Key(int opponent, string name) => $"opponent{opponent}.{name}";
+    private static string Key(int opponent, bool strict, string name) => strict ? $"opponent{opponent}.strict.{name}" : $"opponent{opponent}.{name}";
 }

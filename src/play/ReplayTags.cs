@@ -21,5 +21,6 @@ public static class ReplayTags
         recording.Tag(OpponentHits),
         recording.Tag(Presses),
         recording.Tag(Misses),
-        recording.Tag(Milliseconds) / 1000f);
+        recording.Tag(Milliseconds) / 1000f,
+        recording.Tag(Strict) == 1);
 }

@@ -28,7 +28,7 @@ public static class GameScenes
         engine.Scenes.Register(MainScene.Name, e => MainScene.Build(e, options));
         // Every duel is recorded with the options it was played with, and a replay is set up from them.
         engine.Replays.RecordScene(MainScene.Name, options.Tags());
-        engine.Replays.SetupReplay = SetupReplay;
+        engine.ReplaySetup = SetupReplay;
         GameSounds.Register(engine.Audio);
     }
 

@@ -1,6 +1,7 @@
 using System.Text;
 using ArrowDuel.Duel;
 using ArrowDuel.Platform.Ads;
+using ArrowDuel.Platform.Host;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Replay;

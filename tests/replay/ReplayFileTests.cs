@@ -98,10 +98,11 @@ public sealed class ReplayFileTests : IDisposable
     [Theory]
     [InlineData(true, 800, 30000, null, null, true)]
     [InlineData(false, 1000, 10000, null, null, false)]
-    [InlineData(true, 800, 50000, 900, 40000, false)]
-    [InlineData(true, 800, 30000, 900, 40000, true)]
+    [InlineData(true, 200, 10000, null, null, false)]
+    [InlineData(true, 800, 30000, 900, 40000, false)]
     [InlineData(true, 950, 40000, 900, 30000, true)]
-    [InlineData(true, 700, 20000, 900, 30000, true)]
+    [InlineData(true, 900, 20000, 900, 30000, true)]
+    [InlineData(true, 900, 30000, 900, 30000, false)]
     public void A_win_replaces_the_best_when_the_records_would_call_it_a_new_record(bool won, int permille, int ms, int? bestPermille, int? bestMs, bool replaces)
     {
         DuelFigures Figures(bool w, int p, int m) => new(w, p, 0, 1000, 1000 - p, m / 1000f);

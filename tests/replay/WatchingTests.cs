@@ -1,5 +1,4 @@
 using ArrowDuel.Platform.Input;
-using ArrowDuel.Platform.Replay;
 using ArrowDuel.Scenes;
 using ArrowDuel.Tests.Scenes;
 
@@ -19,35 +18,37 @@ public sealed class WatchingTests
 
         Press(duel, input => input.AddNamedClick("WatchButton"), afterSeconds: MainScene.ResultGuardSeconds + 0.1);
         duel.Test.Host.RunFrames(1);
-        var viewer = engine.Replays.Viewer;
-        Assert.NotNull(viewer);
+        var replay = engine.Shown;
+        Assert.True(engine.Replays.IsWatching);
+        Assert.NotSame(engine, replay);
         Assert.Equal(SceneNames.HomeFromResult, engine.Scenes.ActiveScene);
-        Assert.True(viewer.Engine.Replays.IsReplay);
+        Assert.True(replay.Replays.IsReplay);
 
-        var left = FramesLeft(viewer);
+        var frames = replay.Time.FrameCount;
         Press(duel, input => input.AddKey(Key.Space));
         duel.Test.Host.RunFrames(10);
-        Assert.True(viewer.Paused);
-        Assert.Equal(left, FramesLeft(viewer));
+        Assert.True(engine.Replays.Watched.Paused);
+        Assert.Equal(frames, replay.Time.FrameCount);
         Press(duel, input =>
         {
             input.AddKey(Key.Space);
             input.AddKey(Key.Right);
         });
         duel.Test.Host.RunFrames(9);
-        Assert.Equal(2, viewer.Speed);
-        Assert.Equal(left - 20, FramesLeft(viewer));
+        Assert.Equal(2, engine.Replays.Watched.Speed);
+        Assert.Equal(frames + 20, replay.Time.FrameCount);
 
-        Assert.True(duel.Test.Host.RunUntil(() => viewer.Ended, played.FrameCount));
+        Assert.True(duel.Test.Host.RunUntil(() => engine.Replays.Watched.Ended, played.FrameCount));
         duel.Test.Host.RunFrames(30);
         // The replay ends on its result panel, without a way to watch it again and without adverts.
-        Assert.Contains(viewer.Engine.Roots, r => r.Name is "WinPanel" or "LoosePanel" && r.ActiveSelf);
-        Assert.DoesNotContain(viewer.Engine.Roots, r => r.Name == "WatchButton");
-        Assert.False(viewer.Engine.Ads.IsInterstitialShowing || viewer.Engine.Ads.IsBannerDisplayed);
-        Assert.True(viewer.Engine.Ads.BannerDisplayRequests > 0);
+        Assert.Contains(replay.Roots, r => r.Name is "WinPanel" or "LoosePanel" && r.ActiveSelf);
+        Assert.DoesNotContain(replay.Roots, r => r.Name == "WatchButton");
+        Assert.False(replay.Ads.IsInterstitialShowing || replay.Ads.IsBannerDisplayed);
+        Assert.True(replay.Ads.BannerDisplayRequests > 0);
 
         Press(duel, input => input.AddKey(Key.Escape));
         Assert.False(engine.Replays.IsWatching);
+        Assert.Same(engine, engine.Shown);
         Assert.False(engine.QuitRequested);
         Assert.Equal(SceneNames.HomeFromResult, engine.Scenes.ActiveScene);
         duel.Test.Host.RunFrames(30);
@@ -69,8 +70,8 @@ public sealed class WatchingTests
         Assert.Equal([false, false, true], buttons);
         Press(duel, input => input.AddNamedClick("WatchBest"), afterSeconds: SceneKit.ScreenGuardSeconds + 0.1);
         duel.Test.Host.RunFrames(1);
-        Assert.NotNull(duel.Engine.Replays.Viewer);
-        Assert.Equal(2, duel.Engine.Replays.Viewer.Engine.Settings.GetInt(StoredKeys.SelectedBattleOption));
+        Assert.True(duel.Engine.Replays.IsWatching);
+        Assert.Equal(2, duel.Engine.Shown.Settings.GetInt(StoredKeys.SelectedBattleOption));
     }
 
     /// <summary>Every file of the player's beside the settings, with its bytes.</summary>
@@ -80,8 +81,6 @@ public sealed class WatchingTests
         return Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
             .ToDictionary(f => Path.GetRelativePath(folder, f), f => Convert.ToHexString(File.ReadAllBytes(f)));
     }
-
-    private static int FramesLeft(ReplayViewer viewer) => GameRun.Field<ReplayHost>(viewer, "_host").FramesLeft;
 
     /// <summary>Waits <paramref name="afterSeconds"/>, then runs one frame with <paramref name="input"/>.</summary>
     private static void Press(RecordedDuel duel, Action<InputState> input, double afterSeconds = 0)

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using ArrowDuel.Platform.Ads;
 using ArrowDuel.Platform.Audio;
+using ArrowDuel.Platform.Engine;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Physics;
@@ -55,8 +56,6 @@ public abstract class Component
     public AdvertisingSdk Ads => Engine.Ads;
 
     public DelayedCalls Tween => Engine.DelayedCalls;
-
-    public Replay.ReplayService Replays => Engine.Replays;
 
     public AudioService Audio => Engine.Audio;
 

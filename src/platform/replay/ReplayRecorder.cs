@@ -1,20 +1,21 @@
-using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Input;
+using ArrowDuel.Platform.Storage;
 
 namespace ArrowDuel.Platform.Replay;
 
 /// <summary>
-/// Records one scene from its load: the engine's state just before the scene is built, then every frame's
-/// length and input until the game finishes the recording. Frames are encoded as they come, so a long duel
-/// costs a growing byte buffer and nothing per frame.
+/// Records one scene from its load: the engine's state just before the scene is built and the player's stored
+/// values then, then every frame's length and input until the game finishes the recording. Frames are encoded
+/// as they come, so a long duel costs a growing byte buffer and nothing per frame.
 /// </summary>
-internal sealed class ReplayRecorder(GameEngine engine, ReplayStart start, IReadOnlyDictionary<string, int> tags)
+internal sealed class ReplayRecorder(ReplayStart start, IReadOnlyDictionary<string, int> tags, InputState input, SettingsStore settings, SettingsStore preferences, SettingsStore stats)
 {
     private readonly FrameEncoder _frames = new();
-    private readonly IReadOnlyList<KeyValuePair<string, int>> _settings = engine.Settings.IntValues();
-    private readonly IReadOnlyList<KeyValuePair<string, int>> _preferences = engine.Preferences.IntValues();
-    private readonly IReadOnlyList<KeyValuePair<string, int>> _stats = engine.Stats.IntValues();
+    private readonly IReadOnlyList<KeyValuePair<string, int>> _settings = settings.IntValues();
+    private readonly IReadOnlyList<KeyValuePair<string, int>> _preferences = preferences.IntValues();
+    private readonly IReadOnlyList<KeyValuePair<string, int>> _stats = stats.IntValues();
 
-    public void Frame(double seconds) => _frames.Add(seconds, engine.Input);
+    public void Frame(double seconds) => _frames.Add(seconds, input);
 
     public Recording Finish(IReadOnlyDictionary<string, int> result)
     {

@@ -1,25 +1,42 @@
 using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Input;
+using ArrowDuel.Platform.Logging;
+using ArrowDuel.Platform.Storage;
 
 namespace ArrowDuel.Platform.Replay;
 
 /// <summary>
 /// Replays, as the game sees them: which scene is recorded (each load of it starts a recording), finishing a
-/// recording when the duel ends, the folder of kept replays, and watching one in place of the game. An engine
-/// that plays a recording (<see cref="IsReplay"/>) records nothing and keeps nothing. All on the frame loop.
+/// recording when the duel ends, the folder of kept replays, and asking to watch one in place of the game (the
+/// host's frame loop shows it). An engine that plays a recording (<see cref="IsReplay"/>) records nothing and
+/// keeps nothing. All on the frame loop.
 /// </summary>
 public sealed class ReplayService
 {
-    private readonly GameEngine _engine;
+    private readonly Func<string, ReplayStart> _startOf;
+    private readonly InputState _input;
+    private readonly SettingsStore _settings;
+    private readonly SettingsStore _preferences;
+    private readonly SettingsStore _stats;
+    private readonly GameLog _log;
+    private readonly SceneManager _scenes;
     private readonly Dictionary<string, IReadOnlyDictionary<string, int>> _recorded = new(StringComparer.Ordinal);
     private ReplayRecorder? _recorder;
     private (Recording Recording, string BackTo)? _watchAsked;
 
-    internal ReplayService(GameEngine engine, Recording? playing, string settingsPath)
+    /// <param name="startOf">The engine's state as a scene of that name is about to be built.</param>
+    internal ReplayService(Recording? playing, string folder, Func<string, ReplayStart> startOf, InputState input, SettingsStore settings, SettingsStore preferences, SettingsStore stats, GameLog log, SceneManager scenes)
     {
-        _engine = engine;
         Playing = playing;
-        Shelf = new ReplayShelf(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(settingsPath))!, "replays"), engine.Log, readOnly: playing is not null);
+        Shelf = new ReplayShelf(folder, log, readOnly: playing is not null);
+        _startOf = startOf;
+        _input = input;
+        _settings = settings;
+        _preferences = preferences;
+        _stats = stats;
+        _log = log;
+        _scenes = scenes;
+        scenes.Building += SceneStarting;
     }
 
     /// <summary>The recording this engine plays back; null for an engine that plays for real.</summary>
@@ -33,14 +50,11 @@ public sealed class ReplayService
     /// <summary>The replay files beside the settings.</summary>
     public ReplayShelf Shelf { get; }
 
-    /// <summary>
-    /// Registers the game's scenes on an engine made to play <c>recording</c>, as the game's own setup does
-    /// with the options the recording kept. Needed before <see cref="Watch"/>.
-    /// </summary>
-    public Action<GameEngine, Recording>? SetupReplay { get; set; }
+    /// <summary>Whether a replay is shown instead of the game (asked for, or on screen).</summary>
+    public bool IsWatching => Watching || _watchAsked is not null;
 
-    /// <summary>Whether a replay is shown instead of the game (from the frame after <see cref="Watch"/>).</summary>
-    public bool IsWatching => Viewer is not null || _watchAsked is not null;
+    /// <summary>What the replay on screen is doing: paused by the watcher, played at 1× or 2×, come to its end.</summary>
+    public (bool Paused, int Speed, bool Ended) Watched { get; internal set; }
 
     /// <summary>
     /// Raised when what the window shows changes wholesale: a replay starts or stops being shown in place of the
@@ -48,7 +62,8 @@ public sealed class ReplayService
     /// </summary>
     public event Action? FullRedrawNeeded;
 
-    internal ReplayViewer? Viewer { get; private set; }
+    /// <summary>Set by the frame loop while it shows a replay.</summary>
+    internal bool Watching { get; set; }
 
     /// <summary>Every load of <paramref name="scene"/> starts a recording that carries <paramref name="tags"/> (the options that change play).</summary>
     public void RecordScene(string scene, IReadOnlyDictionary<string, int> tags) => _recorded[scene] = tags;
@@ -73,79 +88,40 @@ public sealed class ReplayService
     {
         if (recording.GameVersion != Recording.CurrentVersion)
         {
-            _engine.Log.Warning(ReplayShelf.OtherVersion(recording));
+            _log.Warning(ReplayShelf.OtherVersion(recording));
             return;
         }
-        if (SetupReplay is null)
-        {
-            _engine.Log.Error("replays: no game setup to watch a replay with");
-            return;
-        }
-        _engine.Scenes.LoadScene(backTo);
+        _scenes.LoadScene(backTo);
         _watchAsked = (recording, backTo);
     }
 
+    /// <summary>The replay asked for, once the game has left for the scene it waits in; null before and after.</summary>
+    internal Recording? TakeWatchRequest()
+    {
+        if (_watchAsked is not { } asked || _scenes.PendingScene is not null)
+        {
+            return null;
+        }
+        _watchAsked = null;
+        return asked.Recording;
+    }
+
+    internal void RaiseFullRedraw() => FullRedrawNeeded?.Invoke();
+
+    /// <summary>This frame's length and input, as the host handed them over, before the frame runs.</summary>
+    internal void Capture(double seconds) => _recorder?.Frame(seconds);
+
+    /// <summary>Drops a running recording (the engine is shutting down).</summary>
+    internal void Shutdown() => _recorder = null;
+
     /// <summary>A scene is about to be built: a recorded one starts a recording, any other ends one unfinished.</summary>
-    internal void SceneStarting(string scene)
+    private void SceneStarting(string scene)
     {
         _recorder = null;
         if (IsReplay || !_recorded.TryGetValue(scene, out var tags))
         {
             return;
         }
-        _recorder = new ReplayRecorder(_engine, new ReplayStart
-        {
-            Scene = scene,
-            Seed = _engine.Options.Seed,
-            Draws = _engine.Random.Draws,
-            Time = _engine.Time.TimeAsDouble,
-            UnscaledTime = _engine.Time.UnscaledTimeAsDouble,
-            FrameCount = _engine.Time.FrameCount,
-            StepsDue = _engine.Physics.StepsDue,
-            HasFocus = _engine.Pause.HasFocus,
-            PausesInBackground = _engine.Pause.PausesInBackground,
-            Muted = _engine.Audio.Muted,
-        }, tags);
-    }
-
-    /// <summary>This frame's length and input, as the host handed them over, before the frame runs.</summary>
-    internal void Capture(double seconds) => _recorder?.Frame(seconds);
-
-    /// <summary>
-    /// Runs the shown replay for one of the window's frames, starting one that was asked for; false when the
-    /// game runs this frame itself.
-    /// </summary>
-    internal bool RunViewer(InputState input, double seconds)
-    {
-        if (Viewer is null && _watchAsked is { } asked && _engine.Scenes.PendingScene is null)
-        {
-            _watchAsked = null;
-            Viewer = ReplayViewer.TryStart(_engine, asked.Recording, SetupReplay!);
-            FullRedrawNeeded?.Invoke();
-        }
-        if (Viewer is not { } viewer)
-        {
-            return false;
-        }
-        if (viewer.RunFrame(input, seconds))
-        {
-            return true;
-        }
-        Viewer = null;
-        viewer.Dispose();
-        // The key that closed the replay is not the game's.
-        input.ClearPresses();
-        FullRedrawNeeded?.Invoke();
-        return false;
-    }
-
-    internal void SpeedChanged() => FullRedrawNeeded?.Invoke();
-
-    /// <summary>Drops a running recording and ends a shown replay (the engine is shutting down).</summary>
-    internal void Shutdown()
-    {
-        _recorder = null;
-        Viewer?.Dispose();
-        Viewer = null;
+        _recorder = new ReplayRecorder(_startOf(scene), tags, _input, _settings, _preferences, _stats);
     }
 }

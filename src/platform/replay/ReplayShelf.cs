@@ -1,6 +1,6 @@
 using System.Globalization;
 using ArrowDuel.Platform.Logging;
-using ArrowDuel.Platform.Storage;
+using ArrowDuel.Platform.Files;
 
 namespace ArrowDuel.Platform.Replay;
 

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using ArrowDuel.Platform.Files;
 using ArrowDuel.Platform.Logging;
 
 namespace ArrowDuel.Platform.Storage;

@@ -47,6 +47,10 @@ internal sealed unsafe class SdlAudioOutput : IAudioOutput
     public static SdlAudioOutput? Open(GameLog log)
     {
         SDL_SetHint(SDL_HINT_AUDIO_DEVICE_SAMPLE_FRAMES, DeviceFrames.ToString(CultureInfo.InvariantCulture));
+        if (LinuxAudioDrivers.Order(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } order)
+        {
+            SDL_SetHint(SDL_HINT_AUDIO_DRIVER, order);
+        }
         AlsaMessages.Silence();
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {

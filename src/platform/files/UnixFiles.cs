@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace ArrowDuel.Platform.Storage;
+namespace ArrowDuel.Platform.Files;
 
 /// <summary>
 /// The file-type check and the non-blocking open that .NET does not offer: its file attributes cannot tell a

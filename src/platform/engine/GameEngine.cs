@@ -1,14 +1,16 @@
 using ArrowDuel.Platform.Ads;
 using ArrowDuel.Platform.Audio;
+using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Pause;
 using ArrowDuel.Platform.Physics;
 using ArrowDuel.Platform.Replay;
 using ArrowDuel.Platform.Storage;
+using ArrowDuel.Platform.Toast;
 using ArrowDuel.Platform.UI;
 
-namespace ArrowDuel.Platform.Core;
+namespace ArrowDuel.Platform.Engine;
 
 /// <summary>
 /// What the game sees of the engine: its services, creating and copying objects, and quitting. Behind it
@@ -52,7 +54,8 @@ public sealed class GameEngine : IDisposable
         Ui = new UiSystem(Input, Tree, Time, Errors, Log, Audio);
         Pause = new PauseControl(this, options.PauseInBackground ?? Preferences.GetInt(PauseControl.PreferenceKey, 1) != 0);
         Frame = new EngineFrame(Time, Input, Tree, Components, Physics, Ui, Audio, new VolumeToast(this), DelayedCalls, Destroys, Scenes, Log, Pause);
-        Replays = new ReplayService(this, options.Replay, Settings.Path);
+        Replays = new ReplayService(options.Replay, Path.Combine(Path.GetDirectoryName(Settings.Path)!, "replays"), StartOf, Input, Settings, Preferences, Stats, Log, Scenes);
+        Shown = this;
         // Last: the stand-in puts its own object into the tree, the first of all, so its hook runs first each frame.
         Ads = new AdvertisingSdk(this, options.Ads, services.MaskedAdAppKey);
     }
@@ -121,8 +124,11 @@ public sealed class GameEngine : IDisposable
 
     internal DestroyQueue Destroys { get; }
 
+    /// <summary>Registers the game's scenes on an engine made to play a recording, with the options it kept; needed to watch one.</summary>
+    public Action<GameEngine, Recording>? ReplaySetup { get; set; }
+
     /// <summary>The engine whose tree the window draws: a replay's while one is watched, else this one.</summary>
-    internal GameEngine Shown => Replays.Viewer?.Engine ?? this;
+    internal GameEngine Shown { get; set; }
 
     /// <summary>Root objects in drawing order: by <see cref="SceneObject.Layer"/>, then creation order.</summary>
     internal IReadOnlyList<SceneObject> Roots => Tree.Roots;
@@ -170,6 +176,21 @@ public sealed class GameEngine : IDisposable
 
     void IDisposable.Dispose() => Dispose();
 
+    /// <summary>This engine's state as a scene is about to be built: where a replay of that scene starts from.</summary>
+    private ReplayStart StartOf(string scene) => new()
+    {
+        Scene = scene,
+        Seed = Options.Seed,
+        Draws = Random.Draws,
+        Time = Time.TimeAsDouble,
+        UnscaledTime = Time.UnscaledTimeAsDouble,
+        FrameCount = Time.FrameCount,
+        StepsDue = Physics.StepsDue,
+        HasFocus = Pause.HasFocus,
+        PausesInBackground = Pause.PausesInBackground,
+        Muted = Audio.Muted,
+    };
+
     /// <summary>Loads the first scene before the first frame.</summary>
     internal void Start(string scene)
     {
@@ -195,6 +216,10 @@ public sealed class GameEngine : IDisposable
         }
         _disposed = true;
         Replays.Shutdown();
+        if (Shown != this)
+        {
+            Shown.Dispose();
+        }
         // Everything is destroyed at shutdown, so references kept in class-wide fields count as absent afterwards.
         Lifecycle.DestroyAll(keepPersistent: false);
         Settings.Save();

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
-using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Engine;
 
-namespace ArrowDuel.Platform.App;
+namespace ArrowDuel.Platform.Host;
 
 /// <summary>
 /// Treats SIGINT and SIGTERM (Ctrl+C, a session logging out, a service manager stopping the game) like closing

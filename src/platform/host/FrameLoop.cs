@@ -1,6 +1,6 @@
-using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Engine;
 
-namespace ArrowDuel.Platform.App;
+namespace ArrowDuel.Platform.Host;
 
 /// <summary>
 /// The one frame loop, whatever the backend: take the frame's input and length from the host, run the engine's
@@ -13,6 +13,8 @@ public sealed class FrameLoop(GameEngine engine, IGameHost host, QuitSignals? si
 {
     public const double MaxFrameSeconds = 0.1;
 
+    private readonly ReplayWatch _watch = new(engine);
+
     public GameEngine Engine { get; } = engine;
 
     /// <summary>Seconds run (each frame held to <see cref="MaxFrameSeconds"/>), paused time included; it starts at the engine's time and keeps to it until a pause.</summary>
@@ -23,7 +25,7 @@ public sealed class FrameLoop(GameEngine engine, IGameHost host, QuitSignals? si
         var real = Math.Max(0.0, host.BeginFrame(Engine.Input));
         Elapsed += Math.Min(real, MaxFrameSeconds);
         // While a replay is watched the game stands still and the frame is the replay's.
-        if (!Engine.Replays.RunViewer(Engine.Input, real))
+        if (!_watch.RunFrame(Engine.Input, real))
         {
             Engine.Replays.Capture(real);
             Engine.RunFrame(Math.Min(real, MaxFrameSeconds), real);

@@ -1,8 +1,9 @@
 using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Engine;
 using ArrowDuel.Platform.Pause;
 using ArrowDuel.Platform.UI;
 
-namespace ArrowDuel.Platform.Replay;
+namespace ArrowDuel.Platform.Host;
 
 /// <summary>
 /// The small card over a replay being watched: "REPLAY" in a red tag at the top left, then what it is doing

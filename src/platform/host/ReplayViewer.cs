@@ -1,8 +1,9 @@
 using System.Globalization;
-using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Engine;
 using ArrowDuel.Platform.Input;
+using ArrowDuel.Platform.Replay;
 
-namespace ArrowDuel.Platform.Replay;
+namespace ArrowDuel.Platform.Host;
 
 /// <summary>
 /// A replay watched in place of the game. It runs its own engine, built from the recording, through a
@@ -78,11 +79,11 @@ internal sealed class ReplayViewer : IDisposable
         if (speed != Speed)
         {
             Speed = speed;
-            _game.Replays.SpeedChanged();
+            _game.Replays.RaiseFullRedraw();
         }
         if (!Paused && !Ended)
         {
-            _owed += Math.Min(seconds, App.FrameLoop.MaxFrameSeconds) * Speed;
+            _owed += Math.Min(seconds, FrameLoop.MaxFrameSeconds) * Speed;
             for (var n = 0; n < MaxFramesPerShow && _owed > 0 && !Ended; n++)
             {
                 _host.RunFrame();
@@ -94,6 +95,7 @@ internal sealed class ReplayViewer : IDisposable
             _owed = 0;
         }
         _mark.Show(Paused, Speed, Ended);
+        _game.Replays.Watched = (Paused, Speed, Ended);
         return true;
     }
 

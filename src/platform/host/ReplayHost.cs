@@ -1,8 +1,8 @@
-using ArrowDuel.Platform.App;
-using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Engine;
 using ArrowDuel.Platform.Input;
+using ArrowDuel.Platform.Replay;
 
-namespace ArrowDuel.Platform.Replay;
+namespace ArrowDuel.Platform.Host;
 
 /// <summary>
 /// Runs a replay engine through the one frame loop, each frame's length and input taken from the recording,

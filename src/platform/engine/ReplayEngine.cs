@@ -1,7 +1,7 @@
-using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Logging;
+using ArrowDuel.Platform.Replay;
 
-namespace ArrowDuel.Platform.Replay;
+namespace ArrowDuel.Platform.Engine;
 
 /// <summary>Makes the engine that plays a recording back: its state as the recording found it, its stores in memory, no adverts.</summary>
 internal static class ReplayEngine
