@@ -21,6 +21,7 @@ internal sealed class ReplayViewer : IDisposable
     private readonly ReplayHost _host;
     private readonly ReplayMark _mark;
     private double _owed;
+    private bool _broken;
 
     private ReplayViewer(GameEngine game, GameEngine engine, Recording recording)
     {
@@ -38,7 +39,7 @@ internal sealed class ReplayViewer : IDisposable
     /// <summary>1 or 2.</summary>
     public int Speed { get; private set; } = 1;
 
-    public bool Ended => _host.Ended;
+    public bool Ended => _broken || _host.Ended;
 
     /// <summary>The replay's engine, built and started; null after one warning when the game cannot build it.</summary>
     public static ReplayViewer? TryStart(GameEngine game, Recording recording, Action<GameEngine, Recording> setup)
@@ -86,7 +87,10 @@ internal sealed class ReplayViewer : IDisposable
             _owed += Math.Min(seconds, FrameLoop.MaxFrameSeconds) * Speed;
             for (var n = 0; n < MaxFramesPerShow && _owed > 0 && !Ended; n++)
             {
-                _host.RunFrame();
+                if (!RunRecordedFrame())
+                {
+                    break;
+                }
                 _owed -= _host.LastSeconds;
             }
         }
@@ -100,4 +104,20 @@ internal sealed class ReplayViewer : IDisposable
     }
 
     public void Dispose() => Engine.Dispose();
+
+    // A file whose checksum holds can still have been written wrong: what was played so far stays on screen.
+    private bool RunRecordedFrame()
+    {
+        try
+        {
+            _host.RunFrame();
+            return true;
+        }
+        catch (ReplayException e)
+        {
+            _game.Log.Warning($"replay: stopped: it is {e.Message}");
+            _broken = true;
+            return false;
+        }
+    }
 }

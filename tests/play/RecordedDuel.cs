@@ -8,7 +8,7 @@ using ArrowDuel.Platform.Replay;
 using ArrowDuel.Play;
 using ArrowDuel.Scenes;
 
-namespace ArrowDuel.Tests.Replay;
+namespace ArrowDuel.Tests.Play;
 
 /// <summary>
 /// A duel played for real on the headless backend from the home screen, with a test's own input each frame,

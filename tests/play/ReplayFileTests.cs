@@ -5,7 +5,7 @@ using ArrowDuel.Play;
 using ArrowDuel.Scenes;
 using ArrowDuel.Tests.Scenes;
 
-namespace ArrowDuel.Tests.Replay;
+namespace ArrowDuel.Tests.Play;
 
 [Collection(GameCollection.Name)]
 public sealed class ReplayFileTests : IDisposable

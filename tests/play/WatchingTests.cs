@@ -2,7 +2,7 @@ using ArrowDuel.Platform.Input;
 using ArrowDuel.Scenes;
 using ArrowDuel.Tests.Scenes;
 
-namespace ArrowDuel.Tests.Replay;
+namespace ArrowDuel.Tests.Play;
 
 [Collection(GameCollection.Name)]
 public sealed class WatchingTests
