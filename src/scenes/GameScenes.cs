@@ -26,8 +26,10 @@ public static class GameScenes
         engine.Scenes.Register(HomeScene.Name, HomeScene.Build);
         engine.Scenes.Register(HomeScene.ResultName, HomeScene.Build);
         engine.Scenes.Register(MainScene.Name, e => MainScene.Build(e, options));
+        engine.Scenes.Register(VersusScene.Name, e => VersusScene.Build(e, options));
         // Every duel is recorded with the options it was played with, and a replay is set up from them.
         engine.Replays.RecordScene(MainScene.Name, options.Tags());
+        engine.Replays.RecordScene(VersusScene.Name, options.Tags());
         engine.ReplaySetup = SetupReplay;
         GameSounds.Register(engine.Audio);
     }

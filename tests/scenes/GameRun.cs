@@ -12,9 +12,9 @@ public sealed class GameRun : IDisposable
 {
     private readonly TestEngine _test;
 
-    public GameRun(string scene, int seed = 1, int fps = 60, DuelOptions? options = null, AdOptions? ads = null, string? settingsPath = null)
+    public GameRun(string scene, int seed = 1, int fps = 60, DuelOptions? options = null, AdOptions? ads = null, string? settingsPath = null, RandomSource? random = null)
     {
-        _test = new TestEngine(seed, fps, ads: ads, settingsPath: settingsPath);
+        _test = new TestEngine(seed, fps, ads: ads, settingsPath: settingsPath, random: random);
         GameScenes.Register(Engine, options ?? new DuelOptions());
         Engine.Start(scene);
     }

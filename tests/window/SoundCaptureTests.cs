@@ -61,7 +61,7 @@ public sealed partial class SoundCaptureTests(ITestOutputHelper output) : IDispo
         var stored = JsonNode.Parse(File.ReadAllText(Path.Combine(_folder, "preferences.json")))!;
         Assert.Equal(1, (int)stored["muted"]!);
 
-        var (result, file) = Duel(seconds: 9);
+        var (result, file) = Duel(seconds: 12);
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("DEBUG sound: hit (muted)", result.Stdout, StringComparison.Ordinal);
         var capture = CaptureFile.Read(file, int.Parse(DeviceLine().Match(result.Stdout).Groups["channels"].Value, CultureInfo.InvariantCulture));
@@ -76,7 +76,8 @@ public sealed partial class SoundCaptureTests(ITestOutputHelper output) : IDispo
         (string, string)[][] machines = [[("SDL_AUDIO_DRIVER", "no-such-driver")], [("SDL_AUDIO_DRIVER", "alsa"), ("ALSA_CARD", "99")]];
         foreach (var environment in machines)
         {
-            var (result, _) = Duel(seconds: 7, environment);
+            // Long enough for several of the player's arrows: on a loaded machine the first can pass before a late frame presses.
+            var (result, _) = Duel(seconds: 12, environment);
             Assert.Equal(0, result.ExitCode);
             var warning = Assert.Single(result.Stdout.Split('\n'), l => l.Contains(" WARN ", StringComparison.Ordinal));
             Assert.Contains("sound: no audio", warning, StringComparison.Ordinal);

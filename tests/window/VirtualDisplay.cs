@@ -32,15 +32,22 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>Starts a private Xvfb, or uses the session's display when Xvfb is not installed.</summary>
-    public static VirtualDisplay Start()
+    public static VirtualDisplay Start() => Start(1280, 1024);
+
+    /// <summary>
+    /// Starts a private Xvfb of this size whose desktop asks for <paramref name="dpi"/> (Xft.dpi, as desktops set it
+    /// for a high-density screen), or uses the session's display when Xvfb is not installed.
+    /// </summary>
+    public static VirtualDisplay Start(int width, int height, int dpi = 96)
     {
         var xvfb = FindOnPath("Xvfb");
         if (xvfb is null)
         {
             return new VirtualDisplay(Environment.GetEnvironmentVariable("DISPLAY") ?? throw new InvalidOperationException(Unavailable()), null);
         }
-        // -displayfd makes Xvfb pick a free display number and print it once it accepts connections.
-        var start = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+        // -displayfd makes Xvfb pick a free display number and print it once it accepts connections; -noreset keeps
+        // the desktop's resources when the client that set them disconnects.
+        var start = new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp -noreset")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -56,7 +63,39 @@ public sealed class VirtualDisplay : IDisposable
             server.Dispose();
             throw new InvalidOperationException("Xvfb did not report a display within 20 seconds");
         }
-        return new VirtualDisplay(":" + line.Result.Trim(), server);
+        var display = new VirtualDisplay(":" + line.Result.Trim(), server);
+        try
+        {
+            if (dpi != 96)
+            {
+                display.SetDpi(dpi);
+            }
+        }
+        catch
+        {
+            display.Dispose();
+            throw;
+        }
+        return display;
+    }
+
+    private void SetDpi(int dpi)
+    {
+        var xrdb = FindOnPath("xrdb") ?? throw new InvalidOperationException("xrdb is not installed (apt-get install x11-xserver-utils)");
+        var resources = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(resources, $"Xft.dpi: {dpi}\n");
+            using var merge = Process.Start(new ProcessStartInfo(xrdb) { ArgumentList = { "-display", Name, "-nocpp", "-merge", resources }, UseShellExecute = false })!;
+            if (!merge.WaitForExit(TimeSpan.FromSeconds(20)) || merge.ExitCode != 0)
+            {
+                throw new InvalidOperationException($"xrdb could not set Xft.dpi on {Name}");
+            }
+        }
+        finally
+        {
+            File.Delete(resources);
+        }
     }
 
     public void Dispose()
@@ -73,7 +112,8 @@ public sealed class VirtualDisplay : IDisposable
         _server.Dispose();
     }
 
-    private static string? FindOnPath(string name)
+    /// <summary>The program's path when it is on PATH.</summary>
+    public static string? FindOnPath(string name)
     {
         foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

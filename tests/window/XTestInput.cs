@@ -17,6 +17,28 @@ public static partial class XTestInput
             _ = XTestFakeButtonEvent(d, 1, 0, 0);
         });
 
+    /// <summary>Clicks at a point of the X screen, on whatever window is there (a nested compositor's, say).</summary>
+    public static bool ClickScreen(string display, int x, int y)
+    {
+        var d = XOpenDisplay(display);
+        if (d == IntPtr.Zero)
+        {
+            throw new InvalidOperationException($"cannot open X display {display}");
+        }
+        try
+        {
+            _ = XTestFakeMotionEvent(d, -1, x, y, 0);
+            _ = XTestFakeButtonEvent(d, 1, 1, 0);
+            _ = XTestFakeButtonEvent(d, 1, 0, 0);
+            _ = XFlush(d);
+            return true;
+        }
+        finally
+        {
+            _ = XCloseDisplay(d);
+        }
+    }
+
     /// <summary>Taps the key of <paramref name="keysym"/> (an X keysym, "m" is 0x6d); false if the process has no window on the display.</summary>
     public static bool TapKey(string display, int processId, ulong keysym) =>
         // Without a window manager the focus follows the pointer.

@@ -12,7 +12,7 @@ internal sealed class FrameDecoder(Recording recording)
     private double _lastLength;
     private long _lastMicroseconds;
     private long _lastTimestamp;
-    private Vec2? _position2;
+    private Vec2? _pointer;
 
     public int FramesLeft { get; private set; } = recording.FrameCount;
 
@@ -24,7 +24,7 @@ internal sealed class FrameDecoder(Recording recording)
             throw new ReplayException("corrupt (it has fewer frames than it says)");
         }
         FramesLeft--;
-        input.SetPointerPosition(_position2);
+        input.SetPointerPosition(_pointer);
         if (_quiet > 0)
         {
             _quiet--;
@@ -69,10 +69,11 @@ internal sealed class FrameDecoder(Recording recording)
 
     private void ReadInput(ref ByteReader r, int head, InputState input)
     {
-        input.ShiftHeld = (head & FrameEncoder.Shift) != 0;
         if ((head & FrameEncoder.HasKeys) != 0)
         {
-            for (var n = r.Count(); n > 0; n--)
+            var count = r.Count();
+            input.ShiftHeld = r.Byte() != 0;
+            for (var n = count; n > 0; n--)
             {
                 var key = r.Byte();
                 if (key == 0 || !Enum.IsDefined((Key)key))
@@ -105,10 +106,23 @@ internal sealed class FrameDecoder(Recording recording)
                 input.AddFocusChange(r.Byte() != 0);
             }
         }
+        if ((head & FrameEncoder.HasPads) != 0)
+        {
+            for (var n = r.Count(); n > 0; n--)
+            {
+                var pad = r.Unsigned();
+                var button = r.Byte();
+                if (pad > int.MaxValue || !Enum.IsDefined((PadButton)button))
+                {
+                    throw new ReplayException($"corrupt (pad {pad}, button {button})");
+                }
+                input.AddPadPress(new PadPress((int)pad, (PadButton)button, Timestamp(ref r)));
+            }
+        }
         if ((head & FrameEncoder.HasPosition) != 0)
         {
-            _position2 = r.Byte() == 0 ? null : new Vec2(r.Float(), r.Float());
-            input.SetPointerPosition(_position2);
+            _pointer = r.Byte() == 0 ? null : new Vec2(r.Float(), r.Float());
+            input.SetPointerPosition(_pointer);
         }
     }
 

@@ -20,7 +20,7 @@ internal sealed class FrameEncoder
     internal const int HasClicks = 1 << 4;
     internal const int HasFocus = 1 << 5;
     internal const int HasPosition = 1 << 6;
-    internal const int Shift = 1 << 7;
+    internal const int HasPads = 1 << 7;
 
     private readonly ByteWriter _out = new(4096);
     private double _lastLength = double.NaN;
@@ -44,7 +44,9 @@ internal sealed class FrameEncoder
         head |= input.NamedClicks.Count > 0 ? HasClicks : 0;
         head |= input.FocusChanges.Count > 0 ? HasFocus : 0;
         head |= input.PointerPosition != _lastPosition ? HasPosition : 0;
-        head |= input.ShiftHeld ? Shift : 0;
+        head |= input.PadPresses.Count > 0 ? HasPads : 0;
+        // Shift is only ever held with keys that went down; a frame without keys cannot need it.
+        head |= input.ShiftHeld ? HasKeys : 0;
         if (head == 0 && seconds.Equals(_lastLength))
         {
             _quiet++;
@@ -91,6 +93,7 @@ internal sealed class FrameEncoder
         if ((head & HasKeys) != 0)
         {
             _out.Unsigned((ulong)input.KeyEvents.Count);
+            _out.Byte(input.ShiftHeld ? (byte)1 : (byte)0);
             foreach (var e in input.KeyEvents)
             {
                 _out.Byte((byte)e.Key);
@@ -122,6 +125,16 @@ internal sealed class FrameEncoder
             foreach (var focused in input.FocusChanges)
             {
                 _out.Byte(focused ? (byte)1 : (byte)0);
+            }
+        }
+        if ((head & HasPads) != 0)
+        {
+            _out.Unsigned((ulong)input.PadPresses.Count);
+            foreach (var e in input.PadPresses)
+            {
+                _out.Unsigned((ulong)e.Pad);
+                _out.Byte((byte)e.Button);
+                Timestamp(e.TimestampNs);
             }
         }
         if ((head & HasPosition) != 0)

@@ -1,6 +1,6 @@
 using System.Globalization;
-using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Files;
+using ArrowDuel.Platform.Logging;
 
 namespace ArrowDuel.Platform.Replay;
 
