@@ -1,20 +1,16 @@
 namespace ArrowDuel.Play;
 
 /// <summary>
-/// Keeps the replay of each finished duel: among the last few, and as the best win against its opponent when
-/// the records' rule says it beats the one kept. A replayed duel keeps nothing (its engine records nothing).
+/// Keeps the replay of each finished duel: among the last few, and, against a computer opponent, as the best win
+/// against it when the records' ranking puts it first. A replayed duel keeps nothing (its engine records nothing).
 /// </summary>
 public sealed class DuelReplayKeeper : Component
 {
-    internal DuelStats stats = null!;
-
     /// <summary>How many opponents there are; a stored choice outside them keeps no best win.</summary>
     internal int opponentCount;
 
     /// <summary>This duel's replay, once the duel is over; null before, and in a replay.</summary>
     public Recording? Recording { get; private set; }
-
-    public override void OnCreate() => stats.Finished += Keep;
 
     /// <summary>The result panel's "Watch replay": shows this duel again, then goes home.</summary>
     public void Watch()
@@ -25,9 +21,13 @@ public sealed class DuelReplayKeeper : Component
         }
     }
 
-    private void Keep(DuelFigures duel)
+    /// <summary>
+    /// Ends the recording with <paramref name="duel"/> (the player's figures, player one's in a duel for two) as
+    /// its result and keeps it; against the stored opponent when <paramref name="againstOpponent"/>.
+    /// </summary>
+    public void Keep(DuelFigures duel, bool againstOpponent)
     {
-        var opponent = Settings.GetInt(StoredKeys.SelectedBattleOption);
+        var opponent = againstOpponent ? Settings.GetInt(StoredKeys.SelectedBattleOption) : -1;
         Recording = Engine.Replays.Finish(new Dictionary<string, int>(StringComparer.Ordinal)
         {
             [ReplayTags.Opponent] = opponent,

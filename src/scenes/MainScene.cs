@@ -117,11 +117,8 @@ public static class MainScene
         Feedback(e, stats, playerLauncher.Transform.Parent!, opponentLauncher.Transform.Parent!, tuning.ZoneSize);
         Readout(e, stats, playerLauncher.Transform.Parent!.Parent!, tuning);
 
-        var keeper = stats.Object.AddComponent<DuelReplayKeeper>(k =>
-        {
-            k.stats = stats;
-            k.opponentCount = Opponents.All.Length;
-        });
+        var keeper = stats.Object.AddComponent<DuelReplayKeeper>(k => k.opponentCount = Opponents.All.Length);
+        stats.Finished += duel => keeper.Keep(duel, againstOpponent: true);
         var (winPanel, winHome) = ResultPanel(e, "WinPanel", "You win!", Palette.Gold, stats, won: true, GameSounds.Win, keeper);
         var (loosePanel, looseHome) = ResultPanel(e, "LoosePanel", "You lose", Palette.Opponent, stats, won: false, GameSounds.Lose, keeper);
         var uiManager = ui.AddComponent<UiManager>(u =>
@@ -282,6 +279,26 @@ public static class MainScene
         });
     }
 
+    /// <summary>
+    /// A result card's way home and, beside it, "Watch replay"; a replay's own card has only the way home (only
+    /// the watcher's keys reach a replay).
+    /// </summary>
+    internal static Button ResultButtons(GameEngine e, RectTransform card, float y, float height, ColorF accent, DuelReplayKeeper keeper)
+    {
+        var watchable = !e.Replays.IsReplay;
+        var home = SceneKit.TextButton(e, "HomeButton", card, new Vec2(watchable ? -215f : 0f, y), new Vec2(watchable ? 390f : 520f, height), "Home", accent);
+        home.AutoFocus = true;
+        // Longer than a new screen's: the round ends in the middle of the player's tapping.
+        home.GuardSeconds = ResultGuardSeconds;
+        if (watchable)
+        {
+            var watch = SceneKit.TextButton(e, "WatchButton", card, new Vec2(215f, y), new Vec2(390f, height), "Watch replay", Palette.Muted);
+            watch.GuardSeconds = ResultGuardSeconds;
+            watch.OnClick.AddListener(keeper.Watch);
+        }
+        return home;
+    }
+
     private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, string name, string title, ColorF accent, DuelStats stats, bool won, string sound, DuelReplayKeeper keeper)
     {
         var shade = SceneKit.Shape(e, name, null, Vec2.Zero, RectTransform.CanvasSize, Palette.Shade);
@@ -312,18 +329,7 @@ public static class MainScene
         }
         var spread = SpreadChart(e, card.Transform, new Vec2(0f, -330f), accent);
         var note = SceneKit.Label(e, "RecordNote", card.Transform, new Vec2(0f, -400f), "", 42f, Palette.Gold, bold: true);
-        // A replay's panel has no way to watch it again: only the watcher's keys reach a replay.
-        var watchable = !e.Replays.IsReplay;
-        var home = SceneKit.TextButton(e, "HomeButton", card.Transform, new Vec2(watchable ? -215f : 0f, -515f), new Vec2(watchable ? 390f : 520f, 120f), "Home", accent);
-        home.AutoFocus = true;
-        // Longer than a new screen's: the round ends in the middle of the player's tapping.
-        home.GuardSeconds = ResultGuardSeconds;
-        if (watchable)
-        {
-            var watch = SceneKit.TextButton(e, "WatchButton", card.Transform, new Vec2(215f, -515f), new Vec2(390f, 120f), "Watch replay", Palette.Muted);
-            watch.GuardSeconds = ResultGuardSeconds;
-            watch.OnClick.AddListener(keeper.Watch);
-        }
+        var home = ResultButtons(e, card.Transform, -515f, 120f, accent, keeper);
         shade.Object.AddComponent<ResultFigures>(f =>
         {
             f.stats = stats;

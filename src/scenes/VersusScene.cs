@@ -73,8 +73,10 @@ public static class VersusScene
         Feedback(e, one.stats, oneLauncher.Transform.Parent!, tuning.ZoneSize, "Player1");
         Feedback(e, two.stats, twoLauncher.Transform.Parent!, tuning.ZoneSize, "Player2");
 
-        var oneWins = ResultPanel(e, "WinPanel", "Player 1 wins", Palette.Player, stats, playerOneWon: true, GameSounds.Win);
-        var twoWins = ResultPanel(e, "LoosePanel", "Player 2 wins", Palette.Opponent, stats, playerOneWon: false, GameSounds.Win);
+        var keeper = stats.Object.AddComponent<DuelReplayKeeper>();
+        stats.Finished += duel => keeper.Keep(duel.One, againstOpponent: false);
+        var oneWins = ResultPanel(e, "WinPanel", "Player 1 wins", Palette.Player, stats, playerOneWon: true, GameSounds.Win, keeper);
+        var twoWins = ResultPanel(e, "LoosePanel", "Player 2 wins", Palette.Opponent, stats, playerOneWon: false, GameSounds.Win, keeper);
         var uiManager = ui.AddComponent<UiManager>(u =>
         {
             u.currentScoreText = score;
@@ -136,9 +138,9 @@ public static class VersusScene
 
     /// <summary>
     /// The result card for two: who won, a column of hits, misses and accuracy for each player, the duel's length,
-    /// the versus tally and the way home. Inactive until the round ends; it sounds as it appears.
+    /// the versus tally, the way home and the way to watch the duel again. Inactive until the round ends; it sounds as it appears.
     /// </summary>
-    private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, string name, string title, ColorF accent, VersusStats stats, bool playerOneWon, string sound)
+    private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, string name, string title, ColorF accent, VersusStats stats, bool playerOneWon, string sound, DuelReplayKeeper keeper)
     {
         var shade = SceneKit.Shape(e, name, null, Vec2.Zero, RectTransform.CanvasSize, Palette.Shade);
         // The shade takes the pointer: the dimmed game under it can no longer be clicked (or reached by a key).
@@ -170,9 +172,7 @@ public static class VersusScene
         lengthLabel.Alignment = TextAlignment.Left;
         var length = Cell(e, card.Transform, "Length", 215f, -110f, "", Palette.Ink, bold: true);
         var tally = SceneKit.Label(e, "Tally", card.Transform, new Vec2(0f, -260f), "", 40f, Palette.Gold, bold: true);
-        var home = SceneKit.TextButton(e, "HomeButton", card.Transform, new Vec2(0f, -440f), new Vec2(520f, 130f), "Home", accent);
-        home.AutoFocus = true;
-        home.GuardSeconds = MainScene.ResultGuardSeconds;
+        var home = MainScene.ResultButtons(e, card.Transform, -440f, 130f, accent, keeper);
         shade.Object.AddComponent<VersusResult>(r =>
         {
             r.stats = stats;

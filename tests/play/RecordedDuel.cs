@@ -18,6 +18,7 @@ internal sealed class RecordedDuel : IDisposable
 {
     private readonly int _duelStartsAt;
 
+    /// <param name="opponent">The home card to pick; -1 picks the duel for two.</param>
     public RecordedDuel(int seed, DuelOptions? options = null, bool strict = false, int opponent = 0)
     {
         Test = new TestEngine(seed, logLevel: LogLevel.Info, ads: new AdOptions { Seed = seed, FillRate = 0 });
@@ -30,17 +31,17 @@ internal sealed class RecordedDuel : IDisposable
         // Past the moment a new screen's buttons ignore presses.
         Test.Host.RunSeconds(SceneKit.ScreenGuardSeconds + 0.1);
         _duelStartsAt = Test.LogLines.Length;
-        Test.Host.BeforeFrame = input => input.AddNamedClick($"OpponentButton{opponent}");
+        Test.Host.BeforeFrame = input => input.AddNamedClick(opponent < 0 ? "VersusButton" : $"OpponentButton{opponent}");
         Test.Host.RunFrames(1);
         Test.Host.BeforeFrame = null;
-        Assert.Equal(SceneNames.Main, Test.Engine.Scenes.ActiveScene);
+        Assert.Equal(opponent < 0 ? SceneNames.Versus : SceneNames.Main, Test.Engine.Scenes.ActiveScene);
     }
 
     public TestEngine Test { get; }
 
     public GameEngine Engine => Test.Engine;
 
-    public Recording? Recording => Find("DuelStats")?.GetComponent<DuelReplayKeeper>().Recording;
+    public Recording? Recording => (Find("DuelStats") ?? Find("VersusStats"))?.GetComponent<DuelReplayKeeper>().Recording;
 
     /// <summary>Plays to the round's end with <paramref name="play"/> adding each frame's input (given the frame's number).</summary>
     public void PlayToTheEnd(Action<InputState, int>? play = null, int maxFrames = 60 * 600)

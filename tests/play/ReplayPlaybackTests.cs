@@ -16,6 +16,9 @@ public sealed class ReplayPlaybackTests
         Keys,
         Clicks,
         Pauses,
+
+        /// <summary>The duel for two: player two presses Left Shift now and then, player one Space.</summary>
+        TwoPlayers,
     }
 
     // Strict duels lock the button after each stray press; without the automatic player they can last for ever.
@@ -25,11 +28,13 @@ public sealed class ReplayPlaybackTests
     [InlineData(3, false, Style.Clicks, false)]
     [InlineData(4, true, Style.Pauses, true)]
     [InlineData(5, false, Style.None, true)]
+    [InlineData(6, false, Style.TwoPlayers, true)]
+    [InlineData(7, true, Style.TwoPlayers, true)]
     public void A_replayed_duel_logs_byte_for_byte_what_the_duel_logged(int seed, bool strict, Style style, bool autoplay)
     {
         string played;
         Recording? recording;
-        using (var duel = new RecordedDuel(seed, new DuelOptions { Autoplay = autoplay, ReactionMs = 150 }, strict, opponent: seed % 3))
+        using (var duel = new RecordedDuel(seed, new DuelOptions { Autoplay = autoplay, ReactionMs = 150 }, strict, opponent: style == Style.TwoPlayers ? -1 : seed % 3))
         {
             duel.PlayToTheEnd((input, frame) => Play(input, frame, style));
             (played, recording) = (duel.DuelLog, duel.Recording);
@@ -41,7 +46,7 @@ public sealed class ReplayPlaybackTests
         // The file holds the same duel.
         Assert.Equal(played, RecordedDuel.Replay(Recording.Parse(recording.ToBytes())));
         Assert.Equal(strict ? 1 : 0, recording.Tag(ReplayTags.Strict));
-        Assert.Equal(seed % 3, recording.Tag(ReplayTags.Opponent));
+        Assert.Equal(style == Style.TwoPlayers ? -1 : seed % 3, recording.Tag(ReplayTags.Opponent));
         Assert.Equal(autoplay ? 1 : 0, recording.Tag(ReplayTags.Autoplay));
         if (style == Style.Pauses)
         {
@@ -75,6 +80,16 @@ public sealed class ReplayPlaybackTests
                 {
                     input.AddFocusChange(true);
                     input.AddKey(Key.Enter);
+                }
+                break;
+            case Style.TwoPlayers:
+                if (frame % 29 == 0)
+                {
+                    input.AddKey(Key.LeftShift, frame * 16_666_667L);
+                }
+                if (frame % 41 == 0)
+                {
+                    input.AddKey(Key.Space, frame * 16_666_667L);
                 }
                 break;
             default:
