@@ -106,7 +106,7 @@ public static class MainScene
             d.opponentAnimator = opponentLauncher.GetComponent<Animator>();
             d.opponentCount = Opponents.All.Length;
         });
-        tap.Object.AddComponent<MissSound>(m => m.stats = stats);
+        tap.Object.AddComponent<MissSound>(m => m.listen = play => stats.Missed += play);
         tap.Object.AddComponent<StrictTiming>(s =>
         {
             s.listenForMiss = lockNow => stats.Missed += lockNow;
@@ -115,7 +115,7 @@ public static class MainScene
             s.lockSeconds = tuning.StrictLockSeconds;
         });
         Feedback(e, stats, playerLauncher.Transform.Parent!, opponentLauncher.Transform.Parent!, tuning.ZoneSize);
-        Readout(e, stats, playerLauncher.Transform.Parent!.Parent!, tuning);
+        stats.Timed += Readout(e, playerLauncher.Transform.Parent!.Parent!, tuning).Show;
 
         var keeper = stats.Object.AddComponent<DuelReplayKeeper>(k => k.opponentCount = Opponents.All.Length);
         stats.Finished += duel => keeper.Keep(duel, againstOpponent: true);
@@ -223,7 +223,7 @@ public static class MainScene
     /// Under the player's ring: a scale whose ends are the zone's edges with a tick where the last press fell,
     /// and below the lane the same in words ("early 40 ms").
     /// </summary>
-    private static void Readout(GameEngine e, DuelStats stats, RectTransform lane, DuelTuning tuning)
+    internal static TimingReadout Readout(GameEngine e, RectTransform lane, DuelTuning tuning)
     {
         const float half = 150f;
         var scale = SceneKit.Box(e, "TimingScale", lane, new Vec2(0f, -88f), new Vec2(2f * half, 24f));
@@ -235,7 +235,7 @@ public static class MainScene
         var tick = SceneKit.Shape(e, "TimingTick", scale.Transform, Vec2.Zero, new Vec2(10f, 30f), Palette.Gold, ImageShape.RoundedRectangle);
         tick.CornerRadius = 5f;
         var label = SceneKit.Label(e, "TimingLabel", null, new Vec2(0f, lane.AnchoredPosition.Y - 148f), "", 38f, Palette.Gold, bold: true);
-        var readout = scale.AddComponent<TimingReadout>(r =>
+        return scale.AddComponent<TimingReadout>(r =>
         {
             r.label = label;
             r.tick = tick;
@@ -244,7 +244,6 @@ public static class MainScene
             r.hitColor = Palette.Gold;
             r.missColor = Palette.Miss;
         });
-        stats.Timed += readout.Show;
     }
 
     internal static void Pulse(Graphic graphic, Action<Action> listen, float toScale, float duration) =>

@@ -38,6 +38,7 @@ public static class VersusScene
 
         var two = Side(e, "Player2", "Player 2", new Vec2(0f, 560f), Palette.Opponent, Palette.OpponentDark, VersusKeys.PlayerTwo, stats.Two, tuning, hintAbove: true);
         var twoLauncher = MainScene.BuildLane(e, "Opponent", new Vec2(0f, 250f), Palette.Opponent, rotation: 180f, tuning.ZoneSize, GameSounds.OpponentHit);
+        two.timing = Timing(twoLauncher, tuning);
         two.launcher = twoLauncher.AddComponent<VersusArrowController>(c =>
         {
             c.arrow = arrow;
@@ -48,6 +49,7 @@ public static class VersusScene
 
         var one = Side(e, "Player1", "Player 1", new Vec2(0f, -620f), Palette.Player, Palette.PlayerDark, VersusKeys.PlayerOne, stats.One, tuning, hintAbove: false);
         var oneLauncher = MainScene.BuildLane(e, "Player", new Vec2(0f, -270f), Palette.Player, rotation: 0f, tuning.ZoneSize, GameSounds.Hit);
+        one.timing = Timing(oneLauncher, tuning);
         one.launcher = oneLauncher.AddComponent<ArrowController>(c =>
         {
             c.arrow = arrow;
@@ -72,6 +74,11 @@ public static class VersusScene
         });
         Feedback(e, one.stats, oneLauncher.Transform.Parent!, tuning.ZoneSize, "Player1");
         Feedback(e, two.stats, twoLauncher.Transform.Parent!, tuning.ZoneSize, "Player2");
+        one.stats.Timed += MainScene.Readout(e, oneLauncher.Transform.Parent!.Parent!, tuning).Show;
+        var twoReadout = MainScene.Readout(e, twoLauncher.Transform.Parent!.Parent!, tuning);
+        // Player two's arrows come from the right: early is on that side of the scale.
+        twoReadout.Transform.LocalRotation = 180f;
+        two.stats.Timed += twoReadout.Show;
 
         var keeper = stats.Object.AddComponent<DuelReplayKeeper>();
         stats.Finished += duel => keeper.Keep(duel.One, againstOpponent: false);
@@ -86,6 +93,13 @@ public static class VersusScene
         oneWins.Home.OnClick.AddListener(uiManager.gooHome);
         twoWins.Home.OnClick.AddListener(uiManager.replay);
     }
+
+    private static ZoneTiming Timing(SceneObject launcher, DuelTuning tuning) => launcher.AddComponent<ZoneTiming>(z =>
+    {
+        z.zoneSeconds = tuning.OverlapSeconds;
+        z.arrowSpeed = tuning.ArrowSpeed;
+        z.lane = launcher.Transform.Parent!.Parent!;
+    });
 
     /// <summary>
     /// A player's round button with its name and keys beside it, the strict lock's cover over it, and the launcher's
@@ -113,6 +127,7 @@ public static class VersusScene
             s.cover = cover;
             s.lockSeconds = tuning.StrictLockSeconds;
         });
+        image.Object.AddComponent<MissSound>(m => m.listen = play => stats.Missed += play);
         var name = SceneKit.Label(e, $"{id}Name", null, new Vec2(-360f, position.Y), title.ToUpperInvariant(), 44f, color, bold: true);
         name.Transform.Size = new Vec2(300f, 62f);
         var hintY = position.Y + ((hintAbove ? 1f : -1f) * ((TapSize / 2f) + 40f));
@@ -153,25 +168,26 @@ public static class VersusScene
         var card = SceneKit.Shape(e, "Card", shade.Transform, Vec2.Zero, new Vec2(900f, 1180f), Palette.Dusk, ImageShape.RoundedRectangle);
         card.CornerRadius = 48f;
         SceneKit.Label(e, "Title", card.Transform, new Vec2(0f, 460f), title, 104f, accent, bold: true);
+        var mode = SceneKit.Label(e, "Mode", card.Transform, new Vec2(0f, 370f), "", 38f, Palette.Muted, bold: true);
         Cell(e, card.Transform, "HeadOne", 110f, 300f, "Player 1", Palette.Player, bold: true);
         Cell(e, card.Transform, "HeadTwo", 320f, 300f, "Player 2", Palette.Opponent, bold: true);
-        var rows = new[] { "Hits", "Presses that missed", "Accuracy" };
+        var rows = new[] { "Hits", "Presses that missed", "Accuracy", "Timing (− early)" };
         var one = new Text[rows.Length];
         var two = new Text[rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = 200f - (i * 90f);
+            var y = 200f - (i * 85f);
             var label = SceneKit.Label(e, $"Row{i}", card.Transform, new Vec2(-170f, y), rows[i], 44f, Palette.Muted);
             label.Transform.Size = new Vec2(460f, 62f);
             label.Alignment = TextAlignment.Left;
             one[i] = Cell(e, card.Transform, $"One{i}", 110f, y, "", Palette.Ink, bold: true);
             two[i] = Cell(e, card.Transform, $"Two{i}", 320f, y, "", Palette.Ink, bold: true);
         }
-        var lengthLabel = SceneKit.Label(e, "LengthLabel", card.Transform, new Vec2(-170f, -110f), "Duel length", 44f, Palette.Muted);
+        var lengthLabel = SceneKit.Label(e, "LengthLabel", card.Transform, new Vec2(-170f, -160f), "Duel length", 44f, Palette.Muted);
         lengthLabel.Transform.Size = new Vec2(460f, 62f);
         lengthLabel.Alignment = TextAlignment.Left;
-        var length = Cell(e, card.Transform, "Length", 215f, -110f, "", Palette.Ink, bold: true);
-        var tally = SceneKit.Label(e, "Tally", card.Transform, new Vec2(0f, -260f), "", 40f, Palette.Gold, bold: true);
+        var length = Cell(e, card.Transform, "Length", 215f, -160f, "", Palette.Ink, bold: true);
+        var tally = SceneKit.Label(e, "Tally", card.Transform, new Vec2(0f, -280f), "", 40f, Palette.Gold, bold: true);
         var home = MainScene.ResultButtons(e, card.Transform, -440f, 130f, accent, keeper);
         shade.Object.AddComponent<VersusResult>(r =>
         {
@@ -180,6 +196,7 @@ public static class VersusScene
             r.one = one;
             r.two = two;
             r.length = length;
+            r.mode = mode;
             r.tally = tally;
         });
         shade.Object.SetActive(false);

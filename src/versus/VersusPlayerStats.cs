@@ -1,3 +1,5 @@
+using ArrowDuel.Play;
+
 namespace ArrowDuel.Versus;
 
 /// <summary>One player's figures of a versus duel and the moments their lane answers with a flash.</summary>
@@ -13,16 +15,30 @@ public sealed class VersusPlayerStats
 
     public int Presses { get; private set; }
 
+    /// <summary>How early or late a press before the round's end came; none for a miss before the lane's first arrow.</summary>
+    public event Action<TimingReading>? Timed;
+
     public int Misses { get; private set; }
 
+    /// <summary>The spread of the player's hits around the middle of the zone.</summary>
+    public TimingSpread Spread { get; } = new();
+
     /// <summary>A judged press; <paramref name="counted"/> is false once the round has ended.</summary>
-    internal void Pressed(bool hit, bool counted)
+    internal void Pressed(bool hit, bool counted, TimingReading? reading)
     {
         if (counted)
         {
             Presses++;
             Hits += hit ? 1 : 0;
             Misses += hit ? 0 : 1;
+            if (reading is { } r)
+            {
+                if (hit)
+                {
+                    Spread.Add(r.OffsetSeconds);
+                }
+                Timed?.Invoke(r);
+            }
         }
         if (hit)
         {

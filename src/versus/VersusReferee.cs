@@ -6,7 +6,7 @@ namespace ArrowDuel.Versus;
 /// Judges both players' presses of a frame together, so that neither gains from the order of events within it.
 /// A click on a player's button lands in the frame's UI phase; their keys and pad press the same button here,
 /// through its guards (reach, strict lock, a new screen's moment). Then both presses are judged against the zones
-/// as this frame's physics left them, before either is applied. Two hits in one frame cancel out: the one that
+/// as this frame's physics left them (and timed against them), before either is applied. Two hits in one frame cancel out: the one that
 /// pulls the bar towards the middle goes first, so neither reaches an end of the bar by the order alone.
 /// </summary>
 public sealed class VersusReferee : Component
@@ -48,7 +48,7 @@ public sealed class VersusReferee : Component
     {
         if (side.pressed)
         {
-            side.stats.Pressed(hit, counted);
+            side.stats.Pressed(hit, counted, counted ? side.timing.Measure(hit) : null);
         }
     }
 

@@ -1,4 +1,5 @@
 using ArrowDuel.Duel;
+using ArrowDuel.Play;
 
 namespace ArrowDuel.Versus;
 
@@ -12,6 +13,9 @@ public sealed class VersusSide
     internal Button relay = null!;
 
     internal ArrowLauncher launcher = null!;
+
+    /// <summary>Times the player's presses against the arrows of their zone.</summary>
+    internal ZoneTiming timing = null!;
     internal VersusKeys keys = null!;
     internal VersusPlayerStats stats = null!;
 

@@ -10,6 +10,7 @@ namespace ArrowDuel.Versus;
 public sealed class VersusStats : Component
 {
     private float _startTime;
+    private bool _strict;
     private (DuelFigures One, DuelFigures Two)? _final;
 
     public VersusPlayerStats One { get; } = new();
@@ -21,7 +22,11 @@ public sealed class VersusStats : Component
     /// <summary>Raised once, when the figures freeze at the round's end (after the tally took the win).</summary>
     public event Action<(DuelFigures One, DuelFigures Two)>? Finished;
 
-    public override void OnStart() => _startTime = Time.Now;
+    public override void OnStart()
+    {
+        _startTime = Time.Now;
+        _strict = StrictTiming.IsOn(Preferences);
+    }
 
     public override void OnUpdate()
     {
@@ -45,8 +50,8 @@ public sealed class VersusStats : Component
         }
         var seconds = Time.Now - _startTime;
         var figures = (
-            new DuelFigures(playerOneWon, One.Hits, Two.Hits, One.Presses, One.Misses, seconds),
-            new DuelFigures(!playerOneWon, Two.Hits, One.Hits, Two.Presses, Two.Misses, seconds));
+            new DuelFigures(playerOneWon, One.Hits, Two.Hits, One.Presses, One.Misses, seconds, _strict),
+            new DuelFigures(!playerOneWon, Two.Hits, One.Hits, Two.Presses, Two.Misses, seconds, _strict));
         _final = figures;
         VersusTally.Add(Stats, playerOneWon);
         Finished?.Invoke(figures);

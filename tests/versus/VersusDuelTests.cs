@@ -7,6 +7,7 @@ using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.UI;
 using ArrowDuel.Play;
 using ArrowDuel.Scenes;
+using ArrowDuel.Sounds;
 using ArrowDuel.Tests.Scenes;
 using ArrowDuel.Versus;
 
@@ -65,7 +66,7 @@ public sealed class VersusDuelTests : IDisposable
             // Without strict timing nothing stops a press: each one sent was judged.
             Assert.Equal((playerOneCareful ? p2 : p1).Presses, masher.Presses);
         }
-        Assert.Equal(playerOneCareful ? "Wins so far: Player 1 1 · Player 2 0" : "Wins so far: Player 1 0 · Player 2 1", Text(run, panel.Name, "Tally"));
+        Assert.Equal(playerOneCareful ? "Wins so far · Player 1: 1 · Player 2: 0" : "Wins so far · Player 1: 0 · Player 2: 1", Text(run, panel.Name, "Tally"));
     }
 
     [Theory]
@@ -149,6 +150,29 @@ public sealed class VersusDuelTests : IDisposable
         Assert.Equal((1, 1), (stats.One.Presses, stats.Two.Presses));
         Assert.Equal(score, run.Score);
         Assert.Equal(VersusScene.Name, run.Engine.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void Each_lane_shows_its_own_players_timing_and_sounds_its_own_misses()
+    {
+        using var run = Versus(strict: false);
+        var one = PlayerOne(run);
+        Assert.True(run.Host.RunUntil(() => one.canBeClicked, 60 * 10));
+        Frame(run, input => input.AddKey(Key.Space));
+        var oneReadout = run.FindIn("PlayerLane", "TimingScale").GetComponent<TimingReadout>();
+        var twoReadout = run.FindIn("OpponentLane", "TimingScale").GetComponent<TimingReadout>();
+        Assert.True(oneReadout.Last is { Hit: true });
+        Assert.Null(twoReadout.Last);
+        Assert.Equal(1, run.Component<VersusStats>("VersusStats").One.Spread.Count);
+
+        // Player two's press with their lane's arrow on its way: their own reading, red, and the miss sound once.
+        var two = PlayerTwo(run);
+        Assert.True(run.Host.RunUntil(() => run.Arrows("OpponentLane").Count > 0 && !two.canBeClicked, 60 * 10));
+        var sounds = run.Engine.Audio.Played.Count(p => p.Name == GameSounds.Miss);
+        Frame(run, input => input.AddKey(Key.LeftShift));
+        Assert.True(twoReadout.Last is { Hit: false });
+        Assert.True(oneReadout.Last is { Hit: true });
+        Assert.Equal(sounds + 1, run.Engine.Audio.Played.Count(p => p.Name == GameSounds.Miss));
     }
 
     [Fact]

@@ -32,21 +32,21 @@ public sealed class ReplayWindowTests(ITestOutputHelper output) : IDisposable
             {
                 // Past the title (5 s): Start on the splash, then the first opponent on the home screen, each focused.
                 Thread.Sleep(TimeSpan.FromSeconds(6.5));
-                XTestInput.TapKey(display.Name, p.Id, XkReturn);
+                X11Connection.With(display.Name, x => x.TapKey(p.Id, XkReturn));
                 Thread.Sleep(TimeSpan.FromSeconds(1.5));
-                XTestInput.TapKey(display.Name, p.Id, XkReturn);
+                X11Connection.With(display.Name, x => x.TapKey(p.Id, XkReturn));
                 // The player's own presses beside the automatic player's, at uneven moments.
                 for (var i = 0; i < 12; i++)
                 {
                     Thread.Sleep(TimeSpan.FromMilliseconds(700 + (i * 37 % 300)));
-                    sent += XTestInput.TapKey(display.Name, p.Id, XkSpace) ? 1 : 0;
+                    sent += X11Connection.With(display.Name, x => x.TapKey(p.Id, XkSpace)) ? 1 : 0;
                 }
                 var waited = System.Diagnostics.Stopwatch.StartNew();
                 while (!File.Exists(replay) && waited.Elapsed < TimeSpan.FromSeconds(200))
                 {
                     Thread.Sleep(200);
                 }
-                WindowCloser.Close(display.Name, p.Id);
+                X11Connection.With(display.Name, x => x.Close(p.Id));
             });
         output.WriteLine(played.Stdout + played.Stderr);
         Assert.Equal(0, played.ExitCode);

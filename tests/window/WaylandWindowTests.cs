@@ -42,7 +42,7 @@ public sealed class WaylandWindowTests(ITestOutputHelper output) : IDisposable
                 Thread.Sleep(TimeSpan.FromSeconds(SceneKit.ScreenGuardSeconds + 1));
                 // Fullscreen on a 2560x2048-pixel output: the canvas (1080x1920 units) is 2048 pixels tall, so
                 // Start, 300 units below the centre, is 320 pixels below it; weston's window is at the X origin.
-                clicked = XTestInput.ClickScreen(display.Name, 1280, 1024 + 320);
+                clicked = X11Connection.With(display.Name, x => { x.ClickScreen(1280, 1024 + 320); return true; });
                 WaitFor(() => p.HasExited || Log().Contains("loaded scene home", StringComparison.Ordinal));
                 weston.RunClient("weston-simple-shm", TimeSpan.FromSeconds(3));
                 WaitFor(() => p.HasExited || Log().Contains("paused: the window is in the background", StringComparison.Ordinal));

@@ -5,14 +5,16 @@ namespace ArrowDuel.Tests.Window;
 /// <summary>
 /// A private Wayland compositor (weston) for window tests, in its own runtime folder: on its headless backend,
 /// or nested in an X display (its X11 backend with the kiosk shell, so the game fills its output and the X
-/// server's pointer reaches it as a seat's). Killed with its helpers and its folder removed on dispose.
+/// server's pointer reaches it as a seat's). Ended with its helpers and its folder removed on dispose.
 /// </summary>
 public sealed class Weston : IDisposable
 {
     public const string Socket = "arrowduel-wayland";
-    private readonly Process _server;
+    // Longer than any test keeps a compositor; the watcher's limit, not a timeout.
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(30);
+    private readonly OwnedProcess _server;
 
-    private Weston(Process server, string runtime)
+    private Weston(OwnedProcess server, string runtime)
     {
         _server = server;
         Runtime = runtime;
@@ -31,7 +33,7 @@ public sealed class Weston : IDisposable
     /// <summary>Why no compositor can be started here, or null when one can.</summary>
     public static string? Unavailable() => !OperatingSystem.IsLinux()
         ? "Wayland tests start weston, which only runs on Linux"
-        : VirtualDisplay.FindOnPath("weston") is null ? "weston is not installed (apt-get install weston)" : null;
+        : ProgramPath.Find("weston") is null ? "weston is not installed (apt-get install weston)" : null;
 
     /// <summary>Weston on its headless backend: an output of <paramref name="width"/>×<paramref name="height"/> points at <paramref name="scale"/>.</summary>
     public static Weston StartHeadless(int scale, int width = 1280, int height = 1024) =>
@@ -44,7 +46,7 @@ public sealed class Weston : IDisposable
     /// <summary>Runs one of weston's demo clients for a while; a newly shown client takes the focus.</summary>
     public void RunClient(string name, TimeSpan time)
     {
-        var start = new ProcessStartInfo(VirtualDisplay.FindOnPath(name) ?? throw new InvalidOperationException($"{name} is not installed"))
+        var start = new ProcessStartInfo(ProgramPath.Find(name) ?? throw new InvalidOperationException($"{name} is not installed"))
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -54,25 +56,18 @@ public sealed class Weston : IDisposable
         {
             start.Environment[key] = value;
         }
-        using var client = Process.Start(start)!;
+        using var owned = OwnedProcess.Start(start, time + TimeSpan.FromSeconds(30));
+        var client = owned.Process;
         client.OutputDataReceived += static (_, _) => { };
         client.ErrorDataReceived += static (_, _) => { };
         client.BeginOutputReadLine();
         client.BeginErrorReadLine();
-        if (!client.WaitForExit(time))
-        {
-            client.Kill();
-            client.WaitForExit();
-        }
+        // Ended on dispose if it has not ended by then.
+        client.WaitForExit(time);
     }
 
     public void Dispose()
     {
-        if (!_server.HasExited)
-        {
-            _server.Kill(entireProcessTree: true);
-            _server.WaitForExit(5000);
-        }
         _server.Dispose();
         Directory.Delete(Runtime, recursive: true);
     }
@@ -103,12 +98,13 @@ public sealed class Weston : IDisposable
         {
             start.Environment["DISPLAY"] = display.Name;
         }
-        var server = Process.Start(start)!;
+        var owned = OwnedProcess.Start(start, Limit);
+        var server = owned.Process;
         server.OutputDataReceived += static (_, _) => { };
         server.ErrorDataReceived += static (_, _) => { };
         server.BeginOutputReadLine();
         server.BeginErrorReadLine();
-        var weston = new Weston(server, runtime);
+        var weston = new Weston(owned, runtime);
         var socket = Path.Combine(runtime, Socket);
         var until = DateTime.UtcNow.AddSeconds(30);
         while (!File.Exists(socket))
