@@ -48,7 +48,9 @@ public sealed class KeyboardFocusTests
             run.Bar.updateSlider(+0.05f);
         }
         run.Host.RunFrame();
-        // Under the advert nothing of the game can be focused; its body takes no focus.
+        // In the beat before the advert and under it nothing of the game can be focused; its body takes no focus.
+        Assert.Null(run.Engine.Ui.Focused);
+        run.Host.RunSeconds(run.Engine.Ads.Options.PresentDelaySeconds);
         Assert.Null(run.Engine.Ui.Focused);
         run.Host.RunSeconds(2.1);
         Assert.Equal("AdCloseButton", run.Engine.Ui.Focused?.Object.Name);

@@ -12,6 +12,12 @@ public sealed record AdOptions
     /// <summary>No adverts at all: every request is counted and dropped, and nothing is logged (a replay shows none).</summary>
     public bool Off { get; init; }
 
+    /// <summary>
+    /// Unscaled seconds from a successful show request to the advert on screen: a beat in which whatever
+    /// asked for it (the deciding hit, the full bar, the result) is still seen. Input is held meanwhile.
+    /// </summary>
+    public double PresentDelaySeconds { get; init; } = 1.0;
+
     /// <summary>Seed of the stand-in's own random source (fill draws).</summary>
     public int Seed { get; init; }
 

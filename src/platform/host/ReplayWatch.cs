@@ -51,5 +51,7 @@ internal sealed class ReplayWatch(GameEngine game)
             game.Replays.Watching = true;
             game.Replays.RaiseFullRedraw();
         }
+        // The game's frames, which flush its log, stand still while the replay plays.
+        game.Log.Flush();
     }
 }

@@ -24,6 +24,12 @@ public sealed class Button : Component
     /// </summary>
     public float GuardSeconds { get; set; }
 
+    /// <summary>
+    /// Unscaled seconds the pointer must have been still and unpressed before a press on this button counts
+    /// (0: any press counts). A press that comes sooner is part of a burst of clicking, not meant for it.
+    /// </summary>
+    public float RestSeconds { get; set; }
+
     /// <summary>Whether a press now would be ignored because the button has only just come within reach.</summary>
     public bool IsGuarded => Engine.Time.UnscaledTimeAsDouble - ReachableSince < GuardSeconds - GameEngine.TimeEpsilon;
 

@@ -1,5 +1,6 @@
 using ArrowDuel.Platform.Audio;
 using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Engine;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
 
@@ -10,7 +11,9 @@ namespace ArrowDuel.Platform.UI;
 /// element that takes the pointer (a blocking image swallows them), clicks by object name from input scripts
 /// land on the middle of that object as a pointer's would, Space and Enter press the focused button, Tab (back
 /// with Shift) and the arrow keys move the focus. A button that has only just come within reach ignores presses
-/// for its <see cref="Button.GuardSeconds"/>. While a modal overlay is shown only its own buttons can be reached.
+/// for its <see cref="Button.GuardSeconds"/>, and one that asks for a pointer at rest (<see cref="Button.RestSeconds"/>)
+/// ignores a press that follows another press, a release or a move of the pointer too closely. While a modal
+/// overlay is shown only its own buttons can be reached.
 /// Runs in the frame's UI phase, after physics.
 /// </summary>
 internal sealed class UiSystem
@@ -21,7 +24,13 @@ internal sealed class UiSystem
     private readonly AudioService _audio;
     private readonly UiReach _reach;
     private readonly FocusRing _focus;
+    private readonly EngineTime _time;
     private Button? _pressed;
+    private Vec2? _restingAt;
+    private double _restSince = double.NegativeInfinity;
+
+    /// <summary>How far, in canvas units, the pointer may drift and still count as still (a hand on the mouse).</summary>
+    private const float StillDistance = 4f;
 
     internal UiSystem(InputState input, ObjectTree tree, EngineTime time, ErrorReporter errors, GameLog log, AudioService audio)
     {
@@ -29,6 +38,7 @@ internal sealed class UiSystem
         _errors = errors;
         _log = log;
         _audio = audio;
+        _time = time;
         _reach = new UiReach(tree, time);
         _focus = new FocusRing(_reach);
     }
@@ -75,10 +85,12 @@ internal sealed class UiSystem
         var input = _input;
         _reach.Collect();
         UpdateHover(input.PointerPosition);
+        NoteMove(input.PointerPosition);
         _focus.Keep();
         foreach (var e in input.PointerEvents)
         {
             _focus.Visible = false;
+            NoteMove(e.Position);
             var over = _reach.HitTest(e.Position, out _);
             if (e.IsPress)
             {
@@ -88,6 +100,7 @@ internal sealed class UiSystem
             {
                 Release(over);
             }
+            _restSince = _time.UnscaledTimeAsDouble;
         }
         foreach (var name in input.NamedClicks)
         {
@@ -124,6 +137,22 @@ internal sealed class UiSystem
         }
         Press(over);
         Release(_reach.HitTest(at, out _));
+        // A scripted click stands for a press and release without saying where the pointer was before.
+        _restSince = _time.UnscaledTimeAsDouble;
+    }
+
+    /// <summary>Starts the pointer's rest again when it has moved.</summary>
+    private void NoteMove(Vec2? at)
+    {
+        if (at is not { } p)
+        {
+            return;
+        }
+        if (_restingAt is not { } r || MathF.Abs(p.X - r.X) > StillDistance || MathF.Abs(p.Y - r.Y) > StillDistance)
+        {
+            _restingAt = p;
+            _restSince = _time.UnscaledTimeAsDouble;
+        }
     }
 
     private void HandleKeys(InputState input)
@@ -165,6 +194,11 @@ internal sealed class UiSystem
         if (button.IsGuarded)
         {
             _log.Debug($"input: press on '{button.Object.Name}' ignored: it has only just come within reach");
+            return;
+        }
+        if (button.RestSeconds > 0f && _time.UnscaledTimeAsDouble - _restSince < button.RestSeconds - GameEngine.TimeEpsilon)
+        {
+            _log.Debug($"input: press on '{button.Object.Name}' ignored: the pointer was not at rest");
             return;
         }
         _pressed = button;
