@@ -1,3 +1,4 @@
+using ArrowDuel.Names;
 using ArrowDuel.Platform.App;
 using ArrowDuel.Sounds;
 
@@ -26,12 +27,14 @@ public static class GameScenes
         engine.Scenes.Register(HomeScene.Name, HomeScene.Build);
         engine.Scenes.Register(HomeScene.ResultName, HomeScene.Build);
         engine.Scenes.Register(MainScene.Name, e => MainScene.Build(e, options));
+        engine.Scenes.Register(SettingsScene.Name, SettingsScene.Build);
         engine.Scenes.Register(VersusScene.Name, e => VersusScene.Build(e, options));
         // Every duel is recorded with the options it was played with, and a replay is set up from them.
         engine.Replays.RecordScene(MainScene.Name, options.Tags());
         engine.Replays.RecordScene(VersusScene.Name, options.Tags());
         engine.ReplaySetup = SetupReplay;
         GameSounds.Register(engine.Audio);
+        DuelControls.Define(engine.Bindings);
     }
 
     /// <summary>The scenes of an engine that plays a duel's recording, with the options the duel was played with.</summary>
