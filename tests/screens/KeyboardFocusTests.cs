@@ -32,7 +32,7 @@ public sealed class KeyboardFocusTests
         Assert.Equal(
             [
                 "OpponentButton1 ring", "OpponentButton2 ring", "OpponentButton1 ring", "OpponentButton0 ring",
-                "SoundButton ring", "OpponentButton0 ring", "OpponentButton0", "OpponentButton1 ring",
+                "QuitButton ring", "OpponentButton0 ring", "OpponentButton0", "OpponentButton1 ring",
             ],
             seen);
     }
@@ -42,7 +42,8 @@ public sealed class KeyboardFocusTests
     {
         using var run = new GameRun("main");
         run.Host.RunSeconds(1.5);
-        Assert.Equal("TapButton", run.Engine.Ui.Focused?.Object.Name);
+        // The duel button answers its own keys, so nothing in the duel holds the focus.
+        Assert.Null(run.Engine.Ui.Focused);
         for (var i = 0; i < 10; i++)
         {
             run.Bar.updateSlider(+0.05f);
@@ -62,11 +63,14 @@ public sealed class KeyboardFocusTests
         run.Host.RunFrame();
         Assert.Equal("HomeButton", run.Engine.Ui.Focused?.Object.Name);
         Assert.True(run.Engine.Ui.KeyboardFocusVisible);
-        // Tab cannot leave the panel for the dimmed button under its shade.
-        run.Host.BeforeFrame = input => input.AddKey(Key.Tab);
-        run.Host.RunFrame();
-        run.Host.BeforeFrame = null;
-        Assert.Equal("HomeButton", run.Engine.Ui.Focused?.Object.Name);
+        // Tab goes round the panel's two buttons and cannot leave it for the dimmed button under its shade.
+        foreach (var next in new[] { "WatchButton", "HomeButton" })
+        {
+            run.Host.BeforeFrame = input => input.AddKey(Key.Tab);
+            run.Host.RunFrame();
+            run.Host.BeforeFrame = null;
+            Assert.Equal(next, run.Engine.Ui.Focused?.Object.Name);
+        }
     }
 
     [Fact]

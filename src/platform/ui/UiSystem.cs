@@ -10,7 +10,8 @@ namespace ArrowDuel.Platform.UI;
 /// Turns this frame's input into button presses and clicks: pointer presses and releases go to the topmost
 /// element that takes the pointer (a blocking image swallows them), clicks by object name from input scripts
 /// land on the middle of that object as a pointer's would, Space and Enter press the focused button, Tab (back
-/// with Shift) and the arrow keys move the focus. A button that has only just come within reach ignores presses
+/// with Shift) and the arrow keys move the focus; a key or pad button bound to a reachable button's
+/// <see cref="Button.Action"/> presses that button instead. A button that has only just come within reach ignores presses
 /// for its <see cref="Button.GuardSeconds"/>, and one that asks for a pointer at rest (<see cref="Button.RestSeconds"/>)
 /// ignores a press that follows another press, a release or a move of the pointer too closely. While a modal
 /// overlay is shown only its own buttons can be reached.
@@ -19,6 +20,7 @@ namespace ArrowDuel.Platform.UI;
 internal sealed class UiSystem
 {
     private readonly InputState _input;
+    private readonly InputBindings _bindings;
     private readonly ErrorReporter _errors;
     private readonly GameLog _log;
     private readonly AudioService _audio;
@@ -32,9 +34,10 @@ internal sealed class UiSystem
     /// <summary>How far, in canvas units, the pointer may drift and still count as still (a hand on the mouse).</summary>
     private const float StillDistance = 4f;
 
-    internal UiSystem(InputState input, ObjectTree tree, EngineTime time, ErrorReporter errors, GameLog log, AudioService audio)
+    internal UiSystem(InputState input, InputBindings bindings, ObjectTree tree, EngineTime time, ErrorReporter errors, GameLog log, AudioService audio)
     {
         _input = input;
+        _bindings = bindings;
         _errors = errors;
         _log = log;
         _audio = audio;
@@ -157,10 +160,16 @@ internal sealed class UiSystem
 
     private void HandleKeys(InputState input)
     {
-        foreach (var key in input.KeysDown)
+        foreach (var e in input.KeyEvents)
         {
             _focus.Visible = true;
-            switch (key)
+            if (BoundButton(e) is { } bound)
+            {
+                Press(bound);
+                Release(bound);
+                continue;
+            }
+            switch (e.Key)
             {
                 case Key.Space or Key.Enter:
                     if (_focus.Focused is { } focused)
@@ -172,6 +181,9 @@ internal sealed class UiSystem
                 case Key.Tab:
                     _focus.Move(input.ShiftHeld ? -1 : +1);
                     break;
+                case Key.Right or Key.Left when _focus.Focused is { OnStep: { } step } stepped:
+                    Step(stepped, step, e.Key == Key.Right ? +1 : -1, input.ShiftHeld);
+                    break;
                 case Key.Right or Key.Down:
                     _focus.Move(+1);
                     break;
@@ -182,6 +194,32 @@ internal sealed class UiSystem
                     break;
             }
         }
+    }
+
+    private void Step(Button button, Action<int, bool> step, int direction, bool fine)
+    {
+        try
+        {
+            step(direction, fine);
+        }
+        catch (Exception ex)
+        {
+            _errors.Report(ex, button.Object, button, "onStep");
+        }
+    }
+
+    /// <summary>The reachable button whose action this press is bound to, if any.</summary>
+    private Button? BoundButton(in KeyEvent e)
+    {
+        var buttons = _reach.Buttons;
+        for (var i = buttons.Count - 1; i >= 0; i--)
+        {
+            if (buttons[i].Action is { } action && _bindings.IsDefined(action) && _bindings.Get(action).Matches(e))
+            {
+                return buttons[i];
+            }
+        }
+        return null;
     }
 
     private void Press(Button? button)

@@ -23,6 +23,12 @@ internal sealed unsafe class EventPump(InputTranslator translator, GamepadTransl
     public bool Rescaled { get; private set; }
 
     /// <summary>
+    /// Set when the window's pixels may no longer hold the last frame (exposed, resized, shown again, moved to
+    /// another display or scale, in or out of fullscreen); the host clears it once it has redrawn everything.
+    /// </summary>
+    public bool PixelsLost { get; set; }
+
+    /// <summary>
     /// Takes every queued event; with <paramref name="waitMs"/> above zero first waits up to that long for one
     /// (a hidden window has nothing to draw, but a close or a signal must still be seen soon).
     /// <paramref name="density"/> is the window's pixels per screen coordinate.
@@ -72,13 +78,23 @@ internal sealed unsafe class EventPump(InputTranslator translator, GamepadTransl
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
                 Resized = true;
+                PixelsLost = true;
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
             case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
                 Rescaled = true;
+                PixelsLost = true;
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
                 input.AddFocusChange(true);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+            case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+            case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_CHANGED:
+            case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
+            case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                PixelsLost = true;
                 break;
             case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED:
                 if (pads.Open(e.gdevice.which))
@@ -109,6 +125,10 @@ internal sealed unsafe class EventPump(InputTranslator translator, GamepadTransl
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN => PadButton.DpadDown,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT => PadButton.DpadLeft,
         SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT => PadButton.DpadRight,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_WEST => PadButton.West,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH => PadButton.North,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_LEFT_SHOULDER => PadButton.LeftShoulder,
+        SDL_GamepadButton.SDL_GAMEPAD_BUTTON_RIGHT_SHOULDER => PadButton.RightShoulder,
         _ => PadButton.Other,
     };
 
@@ -137,6 +157,47 @@ internal sealed unsafe class EventPump(InputTranslator translator, GamepadTransl
         SDL_Keycode.SDLK_EQUALS or SDL_Keycode.SDLK_PLUS or SDL_Keycode.SDLK_KP_PLUS => Key.Plus,
         SDL_Keycode.SDLK_LSHIFT => Key.LeftShift,
         SDL_Keycode.SDLK_RSHIFT => Key.RightShift,
+        SDL_Keycode.SDLK_A => Key.A,
+        SDL_Keycode.SDLK_B => Key.B,
+        SDL_Keycode.SDLK_C => Key.C,
+        SDL_Keycode.SDLK_D => Key.D,
+        SDL_Keycode.SDLK_E => Key.E,
+        SDL_Keycode.SDLK_F => Key.F,
+        SDL_Keycode.SDLK_G => Key.G,
+        SDL_Keycode.SDLK_H => Key.H,
+        SDL_Keycode.SDLK_I => Key.I,
+        SDL_Keycode.SDLK_J => Key.J,
+        SDL_Keycode.SDLK_K => Key.K,
+        SDL_Keycode.SDLK_L => Key.L,
+        SDL_Keycode.SDLK_N => Key.N,
+        SDL_Keycode.SDLK_O => Key.O,
+        SDL_Keycode.SDLK_P => Key.P,
+        SDL_Keycode.SDLK_Q => Key.Q,
+        SDL_Keycode.SDLK_R => Key.R,
+        SDL_Keycode.SDLK_S => Key.S,
+        SDL_Keycode.SDLK_T => Key.T,
+        SDL_Keycode.SDLK_U => Key.U,
+        SDL_Keycode.SDLK_V => Key.V,
+        SDL_Keycode.SDLK_W => Key.W,
+        SDL_Keycode.SDLK_X => Key.X,
+        SDL_Keycode.SDLK_Y => Key.Y,
+        SDL_Keycode.SDLK_Z => Key.Z,
+        SDL_Keycode.SDLK_0 or SDL_Keycode.SDLK_KP_0 => Key.Digit0,
+        SDL_Keycode.SDLK_1 or SDL_Keycode.SDLK_KP_1 => Key.Digit1,
+        SDL_Keycode.SDLK_2 or SDL_Keycode.SDLK_KP_2 => Key.Digit2,
+        SDL_Keycode.SDLK_3 or SDL_Keycode.SDLK_KP_3 => Key.Digit3,
+        SDL_Keycode.SDLK_4 or SDL_Keycode.SDLK_KP_4 => Key.Digit4,
+        SDL_Keycode.SDLK_5 or SDL_Keycode.SDLK_KP_5 => Key.Digit5,
+        SDL_Keycode.SDLK_6 or SDL_Keycode.SDLK_KP_6 => Key.Digit6,
+        SDL_Keycode.SDLK_7 or SDL_Keycode.SDLK_KP_7 => Key.Digit7,
+        SDL_Keycode.SDLK_8 or SDL_Keycode.SDLK_KP_8 => Key.Digit8,
+        SDL_Keycode.SDLK_9 or SDL_Keycode.SDLK_KP_9 => Key.Digit9,
+        SDL_Keycode.SDLK_LCTRL => Key.LeftControl,
+        SDL_Keycode.SDLK_RCTRL => Key.RightControl,
+        SDL_Keycode.SDLK_COMMA => Key.Comma,
+        SDL_Keycode.SDLK_PERIOD => Key.Period,
+        SDL_Keycode.SDLK_SLASH => Key.Slash,
+        SDL_Keycode.SDLK_SEMICOLON => Key.Semicolon,
         _ => Key.None,
     };
 }
