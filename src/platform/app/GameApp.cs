@@ -141,6 +141,7 @@ public static class GameApp
             return ExitFailure;
         }
         engine.Start(scene);
+        desktop.ShowRedraw = options.ShowRedraw;
         new FrameLoop(engine, desktop, signals).RunUntilTime(seconds);
         if (desktop.Failed)
         {

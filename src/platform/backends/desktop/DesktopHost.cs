@@ -120,6 +120,13 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
     /// <summary>True once the window became unusable (destroyed from outside); the run ends with status 1.</summary>
     public bool Failed => X11Faults.Failed;
 
+    /// <summary>Tints the areas each frame redraws, for looking at what a frame costs.</summary>
+    internal bool ShowRedraw
+    {
+        get => _renderer.ShowRedraw;
+        set => _renderer.ShowRedraw = value;
+    }
+
     /// <summary>Where the canvas sits in the window this frame.</summary>
     internal Letterbox Box => _box;
 
