@@ -23,7 +23,7 @@ public sealed class SplashSceneManager : Component
     {
         if (Input.GetKeyDown(Key.Escape))
         {
-            Engine.Quit();
+            Quit();
         }
     }
 

@@ -1,5 +1,6 @@
-using ArrowDuel.Platform.Engine;
+using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Input;
+using ArrowDuel.Platform.Logging;
 
 namespace ArrowDuel.Platform.Pause;
 
@@ -16,12 +17,17 @@ public sealed class PauseControl
     /// <summary>The stored preference (in preferences.json): 1 pauses in the background, 0 keeps running.</summary>
     public const string PreferenceKey = "pauseInBackground";
 
-    private readonly GameEngine _engine;
+    private readonly ObjectWorld _world;
+    private readonly GameLog _log;
+    private readonly Action<bool> _silence;
     private PauseOverlay? _overlay;
 
-    internal PauseControl(GameEngine engine, bool pausesInBackground)
+    /// <param name="silence">Silences the sound for the pause (true) and gives it back (false), before anyone else hears.</param>
+    internal PauseControl(ObjectWorld world, GameLog log, Action<bool> silence, bool pausesInBackground)
     {
-        _engine = engine;
+        _world = world;
+        _log = log;
+        _silence = silence;
         PausesInBackground = pausesInBackground;
     }
 
@@ -67,11 +73,11 @@ public sealed class PauseControl
     private void SetPaused(bool paused, string line)
     {
         IsPaused = paused;
-        _engine.Audio.Paused = paused;
-        _engine.Log.Info(line);
+        _silence(paused);
+        _log.Info(line);
         if (paused)
         {
-            _overlay = new PauseOverlay(_engine);
+            _overlay = new PauseOverlay(_world);
         }
         else
         {
@@ -80,7 +86,7 @@ public sealed class PauseControl
         }
         if (Changed is { } changed)
         {
-            _engine.Errors.Run(() => changed(paused), "pause listener");
+            _world.Errors.Run(() => changed(paused), "pause listener");
         }
     }
 }

@@ -19,6 +19,7 @@ internal sealed class UiSystem
     private readonly ErrorReporter _errors;
     private readonly GameLog _log;
     private readonly AudioService _audio;
+    private readonly EngineTime _time;
     private readonly UiReach _reach;
     private readonly FocusRing _focus;
     private Button? _pressed;
@@ -29,6 +30,7 @@ internal sealed class UiSystem
         _errors = errors;
         _log = log;
         _audio = audio;
+        _time = time;
         _reach = new UiReach(tree, time);
         _focus = new FocusRing(_reach);
     }
@@ -169,7 +171,7 @@ internal sealed class UiSystem
         }
         _pressed = button;
         button.IsPressed = true;
-        button.PressedLookUntil = button.Time.UnscaledTimeAsDouble + button.PressedLookSeconds;
+        button.PressedLookUntil = _time.UnscaledTimeAsDouble + button.PressedLookSeconds;
         if (button.PressSound is { } sound)
         {
             _audio.Play(sound);

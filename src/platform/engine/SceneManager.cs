@@ -1,6 +1,4 @@
-using ArrowDuel.Platform.Engine;
-
-namespace ArrowDuel.Platform.Core;
+namespace ArrowDuel.Platform.Engine;
 
 /// <summary>
 /// Scene names and the code that builds each scene. A load asked for during a frame happens at the end of
