@@ -42,6 +42,8 @@ public abstract class Component : ComponentBase, ITriggerListener
 
     public AudioService Audio => Engine.Audio;
 
+    public InputBindings Bindings => Engine.Bindings;
+
     private GameEngine Engine => _engine ?? throw new InvalidOperationException("The component is not attached to an object.");
 
     /// <inheritdoc cref="GameEngine.SyntheticInput"/>

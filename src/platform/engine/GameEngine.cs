@@ -41,21 +41,22 @@ public sealed class GameEngine : IDisposable
         Settings = services.Settings;
         Preferences = services.Preferences;
         Audio = new AudioService(Time, Input, Log, Preferences, options.Mute);
+        Bindings = new InputBindings(Preferences);
         Stats = services.Stats;
         Errors = new ErrorReporter(Log);
         World = new ObjectWorld(Time, Errors);
         Scenes = new SceneManager(this);
         DelayedCalls = new DelayedCalls(Time, Errors);
         Physics = new PhysicsWorld(Time, Hooks);
-        Ui = new UiSystem(Input, Tree, Time, Errors, Log, Audio);
-        Pause = new PauseControl(World, Log, paused => Audio.Paused = paused, options.PauseInBackground ?? Preferences.GetInt(PauseControl.PreferenceKey, 1) != 0);
+        Ui = new UiSystem(Input, Bindings, Tree, Time, Errors, Log, Audio);
+        Pause = new PauseControl(World, Log, Preferences, paused => Audio.Paused = paused, options.PauseInBackground ?? Preferences.GetInt(PauseControl.PreferenceKey, 1) != 0);
         Ads = new AdvertisingSdk(World, Input, Log, options.Ads, services.MaskedAdAppKey);
         // What the engine's own components ask their world for, and what a game component reaches through.
         World.Provide(this);
         World.Provide(Ui);
         World.Provide(Physics);
         World.Provide(Audio);
-        Frame = new EngineFrame(Pause.Hold, Input, Ui, Log, EngineFrame.Phases(this, new VolumeToast(World)));
+        Frame = new EngineFrame(Pause.Hold, Input, Ui, Log, EngineFrame.Phases(this, new VolumeToast(World, Preferences)));
     }
 
     public EngineTime Time { get; }
@@ -75,6 +76,12 @@ public sealed class GameEngine : IDisposable
     public SettingsStore Stats { get; }
 
     public AudioService Audio { get; }
+
+    /// <summary>Which keys and pad buttons make each of the game's actions (stored in the preferences).</summary>
+    public InputBindings Bindings { get; }
+
+    /// <summary>Fullscreen or windowed, as the game asks and the host reports.</summary>
+    public ScreenMode Screen { get; } = new();
 
     /// <summary>Stops everything while the window is in the background.</summary>
     public PauseControl Pause { get; }

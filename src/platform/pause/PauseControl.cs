@@ -1,6 +1,7 @@
 using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
+using ArrowDuel.Platform.Storage;
 
 namespace ArrowDuel.Platform.Pause;
 
@@ -19,14 +20,17 @@ public sealed class PauseControl
 
     private readonly ObjectWorld _world;
     private readonly GameLog _log;
+    private readonly SettingsStore _preferences;
     private readonly Action<bool> _silence;
     private PauseOverlay? _overlay;
 
     /// <param name="silence">Silences the sound for the pause (true) and gives it back (false), before anyone else hears.</param>
-    internal PauseControl(ObjectWorld world, GameLog log, Action<bool> silence, bool pausesInBackground)
+    /// <param name="preferences">The player's preferences, which size the overlay's text.</param>
+    internal PauseControl(ObjectWorld world, GameLog log, SettingsStore preferences, Action<bool> silence, bool pausesInBackground)
     {
         _world = world;
         _log = log;
+        _preferences = preferences;
         _silence = silence;
         PausesInBackground = pausesInBackground;
     }
@@ -77,7 +81,7 @@ public sealed class PauseControl
         _log.Info(line);
         if (paused)
         {
-            _overlay = new PauseOverlay(_world);
+            _overlay = new PauseOverlay(_world, _preferences);
         }
         else
         {

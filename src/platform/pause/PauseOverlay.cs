@@ -1,4 +1,5 @@
 using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Storage;
 using ArrowDuel.Platform.UI;
 
 namespace ArrowDuel.Platform.Pause;
@@ -11,7 +12,7 @@ internal sealed class PauseOverlay
 
     private readonly SceneObject _root;
 
-    public PauseOverlay(ObjectWorld world)
+    public PauseOverlay(ObjectWorld world, SettingsStore preferences)
     {
         _root = world.CreateObject(ObjectName);
         _root.Persistent = true;
@@ -32,8 +33,9 @@ internal sealed class PauseOverlay
             i.CornerRadius = 48f;
             i.Color = new ColorF(0.12f, 0.14f, 0.3f);
         });
+        var scale = TextSize.Scale(preferences);
         Label(world, card, "PausedTitle", new Vec2(0f, 60f), "Paused", 150f, bold: true);
-        Label(world, card, "PausedHint", new Vec2(0f, -100f), "Press any key or click to play on", 48f, bold: false);
+        Label(world, card, "PausedHint", new Vec2(0f, -100f), "Press any key or button, or click, to play on", 40f * scale, bold: false);
     }
 
     public void Remove() => _root.Destroy();
@@ -41,7 +43,7 @@ internal sealed class PauseOverlay
     private static void Label(ObjectWorld world, SceneObject parent, string name, Vec2 position, string value, float size, bool bold)
     {
         var label = world.CreateObject(name, parent.Transform);
-        label.Transform.Size = new Vec2(1000f, size * 1.4f);
+        label.Transform.Size = new Vec2(880f, size * 1.4f);
         label.Transform.AnchoredPosition = position;
         label.AddComponent<Text>(t =>
         {

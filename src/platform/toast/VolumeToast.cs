@@ -1,4 +1,5 @@
 using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Storage;
 using ArrowDuel.Platform.UI;
 
 namespace ArrowDuel.Platform.Toast;
@@ -8,7 +9,7 @@ namespace ArrowDuel.Platform.Toast;
 /// most screens have no sound control to show it. It takes no input, stays a second and fades, and is made on
 /// the first key press and kept for the run.
 /// </summary>
-internal sealed class VolumeToast(ObjectWorld world)
+internal sealed class VolumeToast(ObjectWorld world, SettingsStore preferences)
 {
     public const string ObjectName = "VolumeToast";
     public const int Layer = OverlayLayers.VolumeToast;
@@ -56,7 +57,8 @@ internal sealed class VolumeToast(ObjectWorld world)
         _root = world.CreateObject(ObjectName);
         _root.Persistent = true;
         _root.Layer = Layer;
-        _root.Transform.Size = new Vec2(620f, 160f);
+        var scale = TextSize.Scale(preferences);
+        _root.Transform.Size = new Vec2(620f * scale, 160f);
         _root.Transform.AnchoredPosition = new Vec2(0f, 710f);
         _root.AddComponent<Image>(i =>
         {
@@ -76,7 +78,7 @@ internal sealed class VolumeToast(ObjectWorld world)
         label.Transform.Size = _root.Transform.Size;
         _caption = label.AddComponent<Text>(t =>
         {
-            t.FontSize = 52f;
+            t.FontSize = 52f * scale;
             t.Bold = true;
             t.Color = new ColorF(0.96f, 0.95f, 0.91f);
         });

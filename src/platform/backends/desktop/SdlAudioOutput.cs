@@ -70,9 +70,12 @@ internal sealed unsafe class SdlAudioOutput : IAudioOutput
         return output;
     }
 
-    public void Play(SoundBuffer sound)
+    public void Play(SoundBuffer sound) => Play(sound, 1f);
+
+    public void Play(SoundBuffer sound, float volume)
     {
         var stream = FreeVoice();
+        SDL_SetAudioStreamGain(stream, volume);
         fixed (float* samples = sound.Samples)
         {
             SDL_PutAudioStreamData(stream, (nint)samples, sound.Length * sizeof(float));
