@@ -55,9 +55,12 @@ public sealed class AdvertisingSdk
         _opened = Channel(nameof(InterstitialOpened), "interstitial opened");
         _closed = Channel(nameof(InterstitialClosed), "interstitial closed");
         _channels = [_ready, _loadFailed, _showSucceeded, _showFailed, _clicked, _opened, _closed];
-        log.Info(MaskedAppKey is null
-            ? "ads: no app key; running in test mode"
-            : $"ads: initialised with app key {MaskedAppKey}; serving test adverts");
+        if (!options.Off)
+        {
+            log.Info(MaskedAppKey is null
+                ? "ads: no app key; running in test mode"
+                : $"ads: initialised with app key {MaskedAppKey}; serving test adverts");
+        }
     }
 
     /// <summary>Raised when a requested interstitial has loaded and can be shown.</summary>
@@ -116,6 +119,10 @@ public sealed class AdvertisingSdk
     public void LoadInterstitial()
     {
         InterstitialLoadRequests++;
+        if (Options.Off)
+        {
+            return;
+        }
         _log.Debug("ads: load interstitial");
         if (_loader.State != InterstitialLoadState.None)
         {
@@ -131,6 +138,10 @@ public sealed class AdvertisingSdk
     public void ShowInterstitial()
     {
         InterstitialShowRequests++;
+        if (Options.Off)
+        {
+            return;
+        }
         _log.Debug("ads: show interstitial");
         if (_shown is not null || _curtain is not null)
         {
@@ -155,6 +166,10 @@ public sealed class AdvertisingSdk
     public void LoadBanner(BannerSize size, BannerPosition position)
     {
         BannerLoadRequests++;
+        if (Options.Off)
+        {
+            return;
+        }
         _log.Debug($"ads: load banner {size.Description} {position}");
         _banner.Load(size, position);
     }
@@ -163,6 +178,10 @@ public sealed class AdvertisingSdk
     public void DisplayBanner()
     {
         BannerDisplayRequests++;
+        if (Options.Off)
+        {
+            return;
+        }
         _log.Debug("ads: display banner");
         if (!_banner.Display())
         {

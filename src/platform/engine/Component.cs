@@ -4,6 +4,7 @@ using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Physics;
+using ArrowDuel.Platform.Replay;
 using ArrowDuel.Platform.Storage;
 
 namespace ArrowDuel.Platform.Engine;
@@ -43,6 +44,9 @@ public abstract class Component : ComponentBase, ITriggerListener
     public AudioService Audio => Engine.Audio;
 
     public InputBindings Bindings => Engine.Bindings;
+
+    /// <inheritdoc cref="GameEngine.Replays"/>
+    public ReplayService Replays => Engine.Replays;
 
     private GameEngine Engine => _engine ?? throw new InvalidOperationException("The component is not attached to an object.");
 

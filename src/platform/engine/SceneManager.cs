@@ -1,3 +1,5 @@
+using ArrowDuel.Platform.Core;
+
 namespace ArrowDuel.Platform.Engine;
 
 /// <summary>
@@ -5,12 +7,21 @@ namespace ArrowDuel.Platform.Engine;
 /// that frame's update: every object of the old scene is destroyed (class-wide fields survive) and the new
 /// scene's objects get their creation and enable hooks.
 /// </summary>
-public sealed class SceneManager
+public sealed class SceneManager : ISceneLoader
 {
     private readonly Dictionary<string, Action<GameEngine>> _scenes = new(StringComparer.Ordinal);
     private readonly GameEngine _engine;
 
     internal SceneManager(GameEngine engine) => _engine = engine;
+
+    /// <summary>Raised with a scene's name when the old scene is gone and the new one is about to be built.</summary>
+    internal event Action<string>? Building;
+
+    event Action<string>? ISceneLoader.Building
+    {
+        add => Building += value;
+        remove => Building -= value;
+    }
 
     /// <summary>The scene currently loaded.</summary>
     public string? ActiveScene { get; private set; }
@@ -52,6 +63,8 @@ public sealed class SceneManager
     {
         _engine.Lifecycle.DestroyAll(keepPersistent: true);
         _engine.Destroys.DropDead();
+        // With the old scene gone and nothing of the new one made: where a replay of the scene starts from.
+        Building?.Invoke(name);
         ActiveScene = name;
         _engine.Lifecycle.Build(() => _scenes[name](_engine));
         LoadCount++;
