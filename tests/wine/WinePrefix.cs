@@ -47,6 +47,8 @@ public sealed class WinePrefix : IDisposable
     public Dictionary<string, string?> Environment(string? display = null) => new()
     {
         ["WINEPREFIX"] = Prefix,
+        // Wine's server keeps its socket in a folder of its own under TMPDIR: here, removed with the prefix.
+        ["TMPDIR"] = Directory.CreateDirectory(Path.Combine(Folder, "tmp")).FullName,
         ["WINEDEBUG"] = "-all",
         ["WINEDLLOVERRIDES"] = "mscoree,mshtml=;winedbg.exe=d",
         ["DISPLAY"] = display,
