@@ -16,6 +16,14 @@ public static class GameApp
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>Runs the game with the process's own standard output and error, wherever they reach.</summary>
+    public static int Run(IReadOnlyList<string> args, GameDefinition game)
+    {
+        // Before anything is written: a Windows console found later is never used.
+        ParentConsole.Attach();
+        return Run(args, game, Console.Error);
+    }
+
     /// <param name="stderr">Where errors go.</param>
     /// <param name="stdout">Where the help text goes; standard output when null.</param>
     public static int Run(IReadOnlyList<string> args, GameDefinition game, TextWriter stderr, TextWriter? stdout = null)
