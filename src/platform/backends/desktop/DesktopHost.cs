@@ -35,6 +35,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
     private int _framesBegun;
     private double _lastInterval;
     private SKSurface? _drawn;
+    private SKSurface? _lastSurface;
     private Letterbox _box;
     private bool _vsync;
 
@@ -174,7 +175,10 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         }
         if (_events.Rescaled)
         {
-            _window.ScaleChanged();
+            if (_window.ScaleChanged())
+            {
+                _engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"window: the display's scale is now {_window.PixelsPerPoint:0.##} pixels per point"));
+            }
             // SDL makes a new window surface at the new pixel size; nothing drawn over the old one is kept.
             _surface.Dispose();
             (w, h) = _window.Size;
@@ -204,12 +208,20 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         {
             return;
         }
+        if (surface != _lastSurface || _events.PixelsLost)
+        {
+            // A new surface, or the window system dropped what the window showed: nothing on it can be kept.
+            _renderer.RedrawAll();
+            _events.PixelsLost = false;
+            _lastSurface = surface;
+        }
         var (w, h) = (surface.Canvas.DeviceClipBounds.Width, surface.Canvas.DeviceClipBounds.Height);
         _renderer.Draw(surface.Canvas, Letterbox.Fit(w, h));
         surface.Flush();
         _drawn = surface;
-        _stats.Add((float)_lastInterval, _work.Elapsed.TotalMilliseconds);
-        _window.Present();
+        var drawn = _work.Elapsed.TotalMilliseconds;
+        _window.Present(_renderer.Damage);
+        _stats.Add((float)_lastInterval, drawn, _work.Elapsed.TotalMilliseconds - drawn);
         if (_stats.Frames == 1)
         {
             // Written at once, for measuring start-up time.
