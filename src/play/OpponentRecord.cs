@@ -26,7 +26,11 @@ public sealed record OpponentRecord(int Wins, int Losses, int BestAccuracyPermil
     /// <summary>Whether the stored records are of a format newer than this game knows, and so left untouched.</summary>
     public static bool IsNewer(SettingsStore stats) => stats.GetInt("version") > Version;
 
-    /// <summary>Adds one finished duel; only the keys that change are written.</summary>
+    /// <summary>
+    /// Adds one finished duel; only the keys that change are written. Each is written as a rule (one more win,
+    /// the better of two bests), so another copy of the game recording its own duels at the same time loses
+    /// none of them.
+    /// </summary>
     public static void Add(SettingsStore stats, int opponent, DuelFigures duel)
     {
         if (stats.GetInt("version") != Version)
@@ -36,19 +40,19 @@ public sealed record OpponentRecord(int Wins, int Losses, int BestAccuracyPermil
         var old = Read(stats, opponent);
         if (duel.Won)
         {
-            stats.SetInt(Key(opponent, "wins"), Increment(old.Wins));
+            stats.Update(Key(opponent, "wins"), n => Increment(Math.Max(0, n ?? 0)));
             if (old.IsFasterThanBest(duel))
             {
-                stats.SetInt(Key(opponent, "fastestWinMs"), duel.Milliseconds);
+                stats.Update(Key(opponent, "fastestWinMs"), best => best > 0 && best <= duel.Milliseconds ? best.Value : duel.Milliseconds);
             }
         }
         else
         {
-            stats.SetInt(Key(opponent, "losses"), Increment(old.Losses));
+            stats.Update(Key(opponent, "losses"), n => Increment(Math.Max(0, n ?? 0)));
         }
         if (duel.AccuracyPermille > old.BestAccuracyPermille)
         {
-            stats.SetInt(Key(opponent, "bestAccuracyPermille"), duel.AccuracyPermille);
+            stats.Update(Key(opponent, "bestAccuracyPermille"), best => Math.Max(Math.Clamp(best ?? 0, 0, 1000), duel.AccuracyPermille));
         }
     }
 
