@@ -24,7 +24,7 @@ public static class LinkRule
         var folder = Step(Path.GetDirectoryName(full)!, "folder");
         if (folder.Problem is not null)
         {
-            return folder;
+            return folder with { InFolder = true };
         }
         // A folder of one's own reached through a link is still the game's folder: only the file's own link counts.
         return Step(Path.Combine(folder.Target, Path.GetFileName(full)), "file");

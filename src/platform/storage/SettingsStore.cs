@@ -200,7 +200,15 @@ public sealed class SettingsStore
         var where = LinkRule.Resolve(Path);
         if (where.Problem is { } problem)
         {
-            RunOnly($"{_what} file {Path}: {problem}");
+            // A folder's problem is every store's in it: said once, as the folder that cannot be made is.
+            if (where.InFolder)
+            {
+                RunOnly($"cannot use the settings folder: {problem}", "settings");
+            }
+            else
+            {
+                RunOnly($"{_what} file {Path}: {problem}");
+            }
             return;
         }
         AtomicFile.RemoveLeftovers(where.Target);
