@@ -1,4 +1,4 @@
 using ArrowDuel.Platform.App;
 using ArrowDuel.Scenes;
 
-return GameApp.Run(args, GameScenes.Definition, Console.Error);
+return GameApp.Run(args, GameScenes.Definition);

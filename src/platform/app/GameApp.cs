@@ -5,6 +5,7 @@ using ArrowDuel.Platform.Backends.Desktop;
 using ArrowDuel.Platform.Backends.Headless;
 using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Input;
+using ArrowDuel.Platform.Logging;
 
 namespace ArrowDuel.Platform.App;
 
@@ -15,9 +16,17 @@ public static class GameApp
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>The game as started from the command line, on the process's own standard streams.</summary>
+    public static int Run(IReadOnlyList<string> args, GameDefinition game)
+    {
+        StandardStreams.Guard();
+        return Run(args, game, StandardStreams.Error(), null, StandardStreams.OutputClosed);
+    }
+
     /// <param name="stderr">Where errors go.</param>
     /// <param name="stdout">Where the help text goes; standard output when null.</param>
-    public static int Run(IReadOnlyList<string> args, GameDefinition game, TextWriter stderr, TextWriter? stdout = null)
+    /// <param name="outputClosed">Standard output was closed: the help text cannot be shown.</param>
+    public static int Run(IReadOnlyList<string> args, GameDefinition game, TextWriter stderr, TextWriter? stdout = null, bool outputClosed = false)
     {
         stderr = new SafeErrorWriter(stderr);
         GameOptions options;
@@ -38,7 +47,7 @@ public static class GameApp
         }
         if (options.Help)
         {
-            return Help(game, stdout ?? Console.Out, stderr);
+            return outputClosed ? HelpNowhere(game, stderr) : Help(game, stdout ?? Console.Out, stderr);
         }
         GameEngine? engine = null;
         try
@@ -105,6 +114,12 @@ public static class GameApp
             stderr.WriteLine($"{game.ErrorPrefix}cannot write the help text: {(e.InnerException ?? e).Message}");
             return ExitFailure;
         }
+    }
+
+    private static int HelpNowhere(GameDefinition game, TextWriter stderr)
+    {
+        stderr.WriteLine($"{game.ErrorPrefix}cannot write the help text: standard output is closed");
+        return ExitFailure;
     }
 
     private static int Play(GameEngine engine, GameDefinition game, GameOptions options, InputScript? script, TextWriter stderr)

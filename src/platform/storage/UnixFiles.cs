@@ -58,8 +58,24 @@ internal static partial class UnixFiles
     /// </summary>
     public static bool IsWritable(int fd) => Fcntl(fd, GetFlags) is var flags and >= 0 && (flags & 3) is 1 or 2; // O_WRONLY, O_RDWR
 
-    /// <summary>True if <paramref name="fd"/> names an open file at all.</summary>
-    public static bool IsOpen(int fd) => Fcntl(fd, GetFlags) >= 0;
+    /// <summary>
+    /// Puts /dev/null on <paramref name="fd"/> if it is closed, so no file opened later takes its number; true
+    /// if it was closed.
+    /// </summary>
+    public static bool PlugIfClosed(int fd)
+    {
+        if (Fcntl(fd, GetFlags) >= 0)
+        {
+            return false;
+        }
+        var plug = Open("/dev/null", 2, 0); // O_RDWR
+        if (plug >= 0 && plug != fd)
+        {
+            Dup2(plug, fd);
+            Close(plug);
+        }
+        return true;
+    }
 
     /// <summary>
     /// Opens a file for reading without waiting (a FIFO or a device never blocks the open) and checks, on the
@@ -173,6 +189,12 @@ internal static partial class UnixFiles
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Open(string path, int flags, int mode);
+
+    [LibraryImport("libc", EntryPoint = "dup2", SetLastError = true)]
+    private static partial int Dup2(int from, int to);
+
+    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static partial int Close(int fd);
 
     [LibraryImport("libc", EntryPoint = "geteuid")]
     private static partial uint GetEffectiveUser();

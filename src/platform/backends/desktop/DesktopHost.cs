@@ -63,7 +63,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
     {
         // Skia draws into the window's own pixels: a GL texture in between only costs time under software GL.
         SDL_SetHint("SDL_FRAMEBUFFER_ACCELERATION", "0");
-        // SIGINT and SIGTERM are the game's to handle, the same way with or without a window.
+        // SIGINT, SIGTERM and SIGHUP are the game's to handle, the same way with or without a window.
         SDL_SetHint("SDL_NO_SIGNAL_HANDLERS", "1");
         // The click that brings the window to the front is a click in the game too.
         SDL_SetHint("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1");
