@@ -3,7 +3,9 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using ArrowDuel.Platform.Audio;
+using ArrowDuel.Platform.Storage;
 using ArrowDuel.Sounds;
+using ArrowDuel.Tests.Reliability;
 using Xunit.Abstractions;
 
 namespace ArrowDuel.Tests.Window;
@@ -72,14 +74,22 @@ public sealed partial class SoundCaptureTests(ITestOutputHelper output) : IDispo
     [WindowFact]
     public void Without_a_sound_device_the_game_warns_once_and_plays_on_silently()
     {
-        // A driver SDL does not have, and ALSA sent to a card that does not exist (ALSA would say so on standard error).
-        (string, string)[][] machines = [[("SDL_AUDIO_DRIVER", "no-such-driver")], [("SDL_AUDIO_DRIVER", "alsa"), ("ALSA_CARD", "99")]];
+        // A driver SDL does not have, ALSA sent to a card that does not exist (ALSA would say so on standard
+        // error), and the disk driver writing into a FIFO nobody reads (SDL's open would wait for a reader for ever).
+        var fifo = Path.Combine(_folder, "audio.fifo");
+        NonRegularFile.Make(FileKind.Fifo, fifo);
+        (string, string)[][] machines =
+        [
+            [("SDL_AUDIO_DRIVER", "no-such-driver")],
+            [("SDL_AUDIO_DRIVER", "alsa"), ("ALSA_CARD", "99")],
+            [("SDL_AUDIO_DISK_OUTPUT_FILE", fifo)],
+        ];
         foreach (var environment in machines)
         {
             var (result, _) = Duel(seconds: 7, environment);
             Assert.Equal(0, result.ExitCode);
             var warning = Assert.Single(result.Stdout.Split('\n'), l => l.Contains(" WARN ", StringComparison.Ordinal));
-            Assert.Contains("sound: no audio", warning, StringComparison.Ordinal);
+            Assert.Contains(environment.Length == 1 && environment[0].Item2 == fifo ? $"sound: the disk audio output {fifo} is a FIFO (named pipe), not a regular file" : "sound: no audio", warning, StringComparison.Ordinal);
             Assert.EndsWith("the game plays silent", warning, StringComparison.Ordinal);
             Assert.Equal("", result.Stderr);
             Assert.Contains("DEBUG sound: hit", result.Stdout, StringComparison.Ordinal);

@@ -38,7 +38,8 @@ public static class GameApp
         }
         catch (Exception e) when (e is CommandLineException or InputScriptException)
         {
-            stderr.WriteLine($"{game.ErrorPrefix}{e.Message}");
+            // One line: a value or a script line holding a line break is escaped like any other outside text.
+            stderr.WriteLine($"{game.ErrorPrefix}{SafeText.Escape(e.Message)}");
             if (e is CommandLineException)
             {
                 stderr.WriteLine(game.Usage);
@@ -128,7 +129,7 @@ public static class GameApp
         var scene = options.Scene ?? game.StartScene;
         if (!engine.Scenes.Contains(scene))
         {
-            stderr.WriteLine($"{game.ErrorPrefix}unknown scene '{scene}' (known: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))})");
+            stderr.WriteLine($"{game.ErrorPrefix}unknown scene '{SafeText.Escape(scene)}' (known: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))})");
             stderr.WriteLine(game.Usage);
             return ExitUsage;
         }

@@ -84,7 +84,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         {
             engine.Log.Warning($"gamepads: {GameWindow.LastError}; playing with the keyboard and mouse only");
         }
-        var memory = new WindowMemory(engine.Settings);
+        var memory = new WindowMemory(engine.Settings, engine.Log);
         var remembered = size is null ? memory.Recall(GameWindow.Displays()) : null;
         var window = GameWindow.Open(title, size, remembered);
         if (window is null)

@@ -1,3 +1,4 @@
+using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Storage;
 
 namespace ArrowDuel.Platform.Backends.Desktop;
@@ -5,16 +6,26 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 /// <summary>
 /// Remembers the window's place, size and fullscreen between runs, in window.json beside the settings file
 /// (the same store as the settings: regular files only, strict JSON, atomic replace). A remembered place is
-/// used only while it still fits on one of the displays connected now, so a window last seen on an unplugged
-/// monitor comes back on a screen.
+/// used only while it still fits on one of the displays connected now, at the size the window will really have
+/// (held to its minimum), so a window last seen on an unplugged monitor, or a tiny one in a screen's corner,
+/// comes back on a screen. Copies of the game sharing the file each open where the file says at their start;
+/// the one that quits last leaves its place for the next run.
 /// </summary>
 internal sealed class WindowMemory
 {
     public const string FileName = "window.json";
 
-    private readonly SettingsStore _store;
+    // Larger than any display made; a size past it in the file is damage, not a place.
+    private const int MaxSide = 65536;
 
-    public WindowMemory(SettingsStore settings) => _store = settings.Beside(FileName, "window place");
+    private readonly SettingsStore _store;
+    private readonly GameLog _log;
+
+    public WindowMemory(SettingsStore settings, GameLog log)
+    {
+        _store = settings.Beside(FileName, "window place");
+        _log = log;
+    }
 
     /// <summary>The remembered placement if there is one and it fits a display; null otherwise.</summary>
     public WindowPlacement? Recall(IReadOnlyList<ScreenRect> displays)
@@ -23,12 +34,14 @@ internal sealed class WindowMemory
         {
             return null;
         }
-        var bounds = new ScreenRect(_store.GetInt("x"), _store.GetInt("y"), _store.GetInt("width"), _store.GetInt("height"));
-        if (bounds.Width < 1 || bounds.Height < 1 || !displays.Any(d => d.Contains(bounds)))
+        var (width, height) = (_store.GetInt("width"), _store.GetInt("height"));
+        if (width is < 1 or > MaxSide || height is < 1 or > MaxSide)
         {
+            _log.Warning($"window place file {_store.Path}: {width}x{height} is no window size; opening the window at its default place");
             return null;
         }
-        return new WindowPlacement(bounds, _store.GetInt("fullscreen") != 0);
+        var bounds = new ScreenRect(_store.GetInt("x"), _store.GetInt("y"), Math.Max(width, GameWindow.MinWidth), Math.Max(height, GameWindow.MinHeight));
+        return displays.Any(d => d.Contains(bounds)) ? new WindowPlacement(bounds, _store.GetInt("fullscreen") != 0) : null;
     }
 
     /// <summary>Stores the placement (at the end of a run); the file is written only when something changed.</summary>
