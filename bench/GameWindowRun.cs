@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using ArrowDuel.Duel;
-using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.Backends.Desktop;
+using ArrowDuel.Platform.Host;
 using ArrowDuel.Scenes;
 
 namespace ArrowDuel.Bench;

@@ -1,3 +1,4 @@
+
 namespace ArrowDuel.Bench;
 
 /// <summary>Finds objects by name in an engine's tree, allocating nothing (it runs inside measured frames).</summary>

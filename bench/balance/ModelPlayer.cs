@@ -1,3 +1,4 @@
+
 namespace ArrowDuel.Bench;
 
 /// <summary>

@@ -1,3 +1,4 @@
+
 namespace ArrowDuel.Duel;
 
 /// <summary>

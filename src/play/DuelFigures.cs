@@ -1,7 +1,7 @@
 namespace ArrowDuel.Play;
 
-/// <summary>The player's figures of one finished duel.</summary>
-public sealed record DuelFigures(bool Won, int PlayerHits, int OpponentHits, int Presses, int Misses, float Seconds)
+/// <summary>The player's figures of one finished duel, in the mode it was played (strict timing on or off).</summary>
+public sealed record DuelFigures(bool Won, int PlayerHits, int OpponentHits, int Presses, int Misses, float Seconds, bool Strict = false)
 {
     /// <summary>Hits per press, 0 to 1; 0 when the player never pressed.</summary>
     public float Accuracy => Presses == 0 ? 0f : (float)PlayerHits / Presses;

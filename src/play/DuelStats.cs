@@ -14,11 +14,13 @@ public sealed class DuelStats : Component
     internal ArrowController playerLauncher = null!;
     internal Animator playerAnimator = null!;
     internal Animator opponentAnimator = null!;
+    internal ZoneTiming timing = null!;
 
     /// <summary>How many opponents the records know; a stored choice outside them is not recorded.</summary>
     internal int opponentCount;
 
     private float _startTime;
+    private bool _strict;
     private DuelFigures? _final;
 
     /// <summary>A press that found no arrow in the zone.</summary>
@@ -27,6 +29,12 @@ public sealed class DuelStats : Component
     public event Action? PlayerHit;
 
     public event Action? OpponentHit;
+
+    /// <summary>A press timed against the arrows, hit or miss (none for a miss before the first arrow).</summary>
+    public event Action<TimingReading>? Timed;
+
+    /// <summary>The spread of this duel's hits around the middle of the zone.</summary>
+    public TimingSpread Spread { get; } = new();
 
     public int PlayerHits { get; private set; }
 
@@ -38,11 +46,13 @@ public sealed class DuelStats : Component
 
     public bool Ended => _final is not null;
 
-    /// <summary>Whether the finished duel beat the stored best accuracy or fastest win against this opponent.</summary>
+    /// <summary>Whether the finished duel set a new best win against this opponent in its mode.</summary>
     public bool NewRecord { get; private set; }
 
     public override void OnCreate()
     {
+        // Read once, as strict timing itself does: the duel keeps the mode it started in.
+        _strict = StrictTiming.IsOn(Preferences);
         tap.OnClick.AddListener(OnPress);
         playerAnimator.BoolSet += (name, value) => OnPopup(name, value, player: true);
         opponentAnimator.BoolSet += (name, value) => OnPopup(name, value, player: false);
@@ -70,7 +80,7 @@ public sealed class DuelStats : Component
         {
             return _final;
         }
-        _final = new DuelFigures(won, PlayerHits, OpponentHits, Presses, Misses, Time.Now - _startTime);
+        _final = new DuelFigures(won, PlayerHits, OpponentHits, Presses, Misses, Time.Now - _startTime, _strict);
         var opponent = Settings.GetInt(StoredKeys.SelectedBattleOption);
         if (OpponentRecord.IsNewer(Stats))
         {
@@ -78,7 +88,7 @@ public sealed class DuelStats : Component
         }
         else if (opponent >= 0 && opponent < opponentCount)
         {
-            NewRecord = OpponentRecord.Read(Stats, opponent).IsBeatenBy(_final);
+            NewRecord = OpponentRecord.Read(Stats, opponent, _strict).IsBeatenBy(_final);
             OpponentRecord.Add(Stats, opponent, _final);
         }
         return _final;
@@ -91,7 +101,16 @@ public sealed class DuelStats : Component
             return;
         }
         Presses++;
-        if (!playerLauncher.canBeClicked)
+        var hit = playerLauncher.canBeClicked;
+        if (timing.Measure(hit) is { } reading)
+        {
+            if (hit)
+            {
+                Spread.Add(reading.OffsetSeconds);
+            }
+            Timed?.Invoke(reading);
+        }
+        if (!hit)
         {
             Misses++;
             Missed?.Invoke();

@@ -16,6 +16,9 @@ public sealed class ResultFigures : Component
     internal Text misses = null!;
     internal Text accuracy = null!;
     internal Text length = null!;
+    internal Text timing = null!;
+    internal Text mode = null!;
+    internal SpreadBars spread = null!;
     internal Text note = null!;
 
     public override void OnEnable()
@@ -28,8 +31,19 @@ public sealed class ResultFigures : Component
         // With no presses there is no accuracy to speak of, not an accuracy of 0 %.
         accuracy.Value = d.Presses == 0 ? NoFigure : Percent(d.Accuracy) + $"  ({Number(d.PlayerHits)} / {Number(d.Presses)})";
         length.Value = Seconds(d.Seconds);
-        note.Value = stats.NewRecord ? "New record!" : "";
+        mode.Value = d.Strict ? "Strict timing" : "Normal timing";
+        var hits = stats.Spread;
+        timing.Value = hits.Count == 0 ? NoFigure
+            : $"{new TimingReading(true, hits.MeanMs / 1000f).Describe()} · σ {Number((int)MathF.Round(hits.SigmaMs))} ms";
+        spread.Show(hits);
+        note.Value = RecordNote(d, stats.NewRecord);
     }
+
+    /// <summary>What the panel says about records: a new one, or why a win set none.</summary>
+    public static string RecordNote(DuelFigures d, bool newRecord) =>
+        newRecord ? "New record!"
+        : d.Won && RecordWin.Of(d) is null ? $"No record under {Percent(RecordWin.FloorPermille / 1000f)} accuracy"
+        : "";
 
     /// <summary>What a figure shows when there is none yet.</summary>
     public const string NoFigure = "–";

@@ -47,17 +47,19 @@ public static class HomeScene
         quit.OnClick.AddListener(e.Quit);
     }
 
-    /// <summary>Two lines under the card's call: the tally, then the bests.</summary>
+    /// <summary>Three lines under the card's call: the tally, then the best win in normal and in strict duels.</summary>
     private static void RecordLines(GameEngine e, RectTransform card, int opponent)
     {
-        var tally = SceneKit.Label(e, "RecordTally", card, new Vec2(170f, -65f), "", 34f, Palette.Ink, bold: true);
-        var bests = SceneKit.Label(e, "RecordBests", card, new Vec2(170f, -115f), "", 30f, Palette.Muted);
-        tally.Transform.Size = bests.Transform.Size = new Vec2(460f, 50f);
+        var tally = SceneKit.Label(e, "RecordTally", card, new Vec2(170f, -50f), "", 34f, Palette.Ink, bold: true);
+        var normal = SceneKit.Label(e, "RecordBests", card, new Vec2(170f, -96f), "", 30f, Palette.Muted);
+        var strict = SceneKit.Label(e, "RecordStrict", card, new Vec2(170f, -138f), "", 30f, Palette.Muted);
+        tally.Transform.Size = normal.Transform.Size = strict.Transform.Size = new Vec2(460f, 46f);
         tally.Object.AddComponent<RecordText>(r =>
         {
             r.opponent = opponent;
             r.tally = tally;
-            r.bests = bests;
+            r.normal = normal;
+            r.strict = strict;
         });
     }
 

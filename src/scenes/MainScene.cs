@@ -91,9 +91,16 @@ public static class MainScene
             playerLauncher.AddComponent<AutoPlayer>(a => a.reactionSeconds = options.ReactionMs / 1000f);
         }
 
+        var timing = playerLauncher.AddComponent<ZoneTiming>(z =>
+        {
+            z.zoneSeconds = tuning.OverlapSeconds;
+            z.arrowSpeed = tuning.ArrowSpeed;
+            z.lane = playerLauncher.Transform.Parent!.Parent!;
+        });
         var stats = e.CreateObject("DuelStats").AddComponent<DuelStats>(d =>
         {
             d.tap = tapButton;
+            d.timing = timing;
             d.playerLauncher = player;
             d.playerAnimator = playerLauncher.GetComponent<Animator>();
             d.opponentAnimator = opponentLauncher.GetComponent<Animator>();
@@ -108,6 +115,7 @@ public static class MainScene
             s.lockSeconds = tuning.StrictLockSeconds;
         });
         Feedback(e, stats, playerLauncher.Transform.Parent!, opponentLauncher.Transform.Parent!, tuning.ZoneSize);
+        Readout(e, stats, playerLauncher.Transform.Parent!.Parent!, tuning);
 
         var (winPanel, winHome) = ResultPanel(e, "WinPanel", "You win!", Palette.Gold, stats, won: true, GameSounds.Win);
         var (loosePanel, looseHome) = ResultPanel(e, "LoosePanel", "You lose", Palette.Opponent, stats, won: false, GameSounds.Lose);
@@ -207,6 +215,34 @@ public static class MainScene
         Pulse(flare, stats, DuelMoment.OpponentHit, 1.8f, 0.45f);
     }
 
+    /// <summary>
+    /// Under the player's ring: a scale whose ends are the zone's edges with a tick where the last press fell,
+    /// and below the lane the same in words ("early 40 ms").
+    /// </summary>
+    private static void Readout(GameEngine e, DuelStats stats, RectTransform lane, DuelTuning tuning)
+    {
+        const float half = 150f;
+        var scale = SceneKit.Box(e, "TimingScale", lane, new Vec2(0f, -88f), new Vec2(2f * half, 24f));
+        SceneKit.Shape(e, "ScaleLine", scale.Transform, Vec2.Zero, new Vec2(2f * half, 4f), Palette.Muted);
+        foreach (var (name, x, height) in new[] { ("ScaleEarly", -half, 18f), ("ScaleMiddle", 0f, 24f), ("ScaleLate", half, 18f) })
+        {
+            SceneKit.Shape(e, name, scale.Transform, new Vec2(x, 0f), new Vec2(4f, height), Palette.Muted);
+        }
+        var tick = SceneKit.Shape(e, "TimingTick", scale.Transform, Vec2.Zero, new Vec2(10f, 30f), Palette.Gold, ImageShape.RoundedRectangle);
+        tick.CornerRadius = 5f;
+        var label = SceneKit.Label(e, "TimingLabel", null, new Vec2(0f, lane.AnchoredPosition.Y - 148f), "", 38f, Palette.Gold, bold: true);
+        var readout = scale.AddComponent<TimingReadout>(r =>
+        {
+            r.label = label;
+            r.tick = tick;
+            r.halfWidth = half;
+            r.halfZoneSeconds = tuning.OverlapSeconds / 2f;
+            r.hitColor = Palette.Gold;
+            r.missColor = Palette.Miss;
+        });
+        stats.Timed += readout.Show;
+    }
+
     private static void Pulse(Graphic graphic, DuelStats stats, DuelMoment moment, float toScale, float duration) =>
         graphic.Object.AddComponent<FeedbackPulse>(p =>
         {
@@ -220,6 +256,26 @@ public static class MainScene
     /// The result card: title, grade, the player's own figures, a record note and the way home. Inactive until
     /// the round ends; it sounds the result as it appears.
     /// </summary>
+    /// <summary>The hits' histogram on the result card: a bar per 40 ms from early to late, the on-time bar in the middle.</summary>
+    private static SpreadBars SpreadChart(GameEngine e, RectTransform card, Vec2 position, ColorF accent)
+    {
+        const float barHeight = 56f;
+        var chart = SceneKit.Box(e, "Spread", card, position, new Vec2(TimingSpread.BinCount * 44f, barHeight));
+        var bars = new Image[TimingSpread.BinCount];
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var x = (i - (TimingSpread.BinCount / 2)) * 44f;
+            bars[i] = SceneKit.Shape(e, $"SpreadBar{i}", chart.Transform, new Vec2(x, 0f), new Vec2(34f, barHeight), i == TimingSpread.BinCount / 2 ? accent : Palette.Muted);
+        }
+        SceneKit.Label(e, "SpreadEarly", chart.Transform, new Vec2(-250f, -10f), "early", 32f, Palette.Muted);
+        SceneKit.Label(e, "SpreadLate", chart.Transform, new Vec2(250f, -10f), "late", 32f, Palette.Muted);
+        return chart.AddComponent<SpreadBars>(b =>
+        {
+            b.bars = bars;
+            b.maxHeight = barHeight;
+        });
+    }
+
     private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, string name, string title, ColorF accent, DuelStats stats, bool won, string sound)
     {
         var shade = SceneKit.Shape(e, name, null, Vec2.Zero, RectTransform.CanvasSize, Palette.Shade);
@@ -232,23 +288,25 @@ public static class MainScene
         });
         var card = SceneKit.Shape(e, "Card", shade.Transform, Vec2.Zero, new Vec2(900f, 1180f), Palette.Dusk, ImageShape.RoundedRectangle);
         card.CornerRadius = 48f;
-        SceneKit.Label(e, "Title", card.Transform, new Vec2(0f, 470f), title, 120f, accent, bold: true);
-        var grade = SceneKit.Label(e, "Grade", card.Transform, new Vec2(0f, 285f), "", 170f, accent, bold: true);
-        SceneKit.Label(e, "GradeLabel", card.Transform, new Vec2(0f, 170f), "GRADE", 34f, Palette.Muted, bold: true);
-        var rows = new[] { "Your hits", "Opponent's hits", "Presses that missed", "Accuracy", "Duel length" };
+        SceneKit.Label(e, "Title", card.Transform, new Vec2(0f, 480f), title, 116f, accent, bold: true);
+        var mode = SceneKit.Label(e, "Mode", card.Transform, new Vec2(0f, 395f), "", 38f, Palette.Muted, bold: true);
+        var grade = SceneKit.Label(e, "Grade", card.Transform, new Vec2(0f, 270f), "", 150f, accent, bold: true);
+        SceneKit.Label(e, "GradeLabel", card.Transform, new Vec2(0f, 165f), "GRADE", 34f, Palette.Muted, bold: true);
+        var rows = new[] { "Your hits", "Opponent's hits", "Presses that missed", "Accuracy", "Duel length", "Timing (mean, σ)" };
         var values = new Text[rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = 70f - (i * 78f);
-            var label = SceneKit.Label(e, $"Row{i}", card.Transform, new Vec2(-40f, y), rows[i], 44f, Palette.Muted);
-            label.Transform.Size = new Vec2(720f, 62f);
+            var y = 85f - (i * 68f);
+            var label = SceneKit.Label(e, $"Row{i}", card.Transform, new Vec2(-40f, y), rows[i], 42f, Palette.Muted);
+            label.Transform.Size = new Vec2(720f, 60f);
             label.Alignment = TextAlignment.Left;
-            values[i] = SceneKit.Label(e, $"Value{i}", card.Transform, new Vec2(40f, y), "", 44f, Palette.Ink, bold: true);
-            values[i].Transform.Size = new Vec2(720f, 62f);
+            values[i] = SceneKit.Label(e, $"Value{i}", card.Transform, new Vec2(40f, y), "", 42f, Palette.Ink, bold: true);
+            values[i].Transform.Size = new Vec2(720f, 60f);
             values[i].Alignment = TextAlignment.Right;
         }
-        var note = SceneKit.Label(e, "RecordNote", card.Transform, new Vec2(0f, -330f), "", 44f, Palette.Gold, bold: true);
-        var home = SceneKit.TextButton(e, "HomeButton", card.Transform, new Vec2(0f, -460f), new Vec2(520f, 130f), "Home", accent);
+        var spread = SpreadChart(e, card.Transform, new Vec2(0f, -330f), accent);
+        var note = SceneKit.Label(e, "RecordNote", card.Transform, new Vec2(0f, -400f), "", 42f, Palette.Gold, bold: true);
+        var home = SceneKit.TextButton(e, "HomeButton", card.Transform, new Vec2(0f, -515f), new Vec2(520f, 120f), "Home", accent);
         home.AutoFocus = true;
         // Longer than a new screen's: the round ends in the middle of the player's tapping.
         home.GuardSeconds = ResultGuardSeconds;
@@ -262,6 +320,9 @@ public static class MainScene
             f.misses = values[2];
             f.accuracy = values[3];
             f.length = values[4];
+            f.timing = values[5];
+            f.mode = mode;
+            f.spread = spread;
             f.note = note;
         });
         shade.Object.SetActive(false);

@@ -1,4 +1,4 @@
-using ArrowDuel.Platform.App;
+using ArrowDuel.Platform.Host;
 using ArrowDuel.Platform.Input;
 
 namespace ArrowDuel.Tests.Platform;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using ArrowDuel.Platform.Storage;
+using ArrowDuel.Platform.Files;
 using ArrowDuel.Tests.Window;
 
 namespace ArrowDuel.Tests.Reliability;

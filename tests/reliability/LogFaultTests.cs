@@ -1,5 +1,5 @@
+using ArrowDuel.Platform.Files;
 using ArrowDuel.Platform.Logging;
-using ArrowDuel.Platform.Storage;
 using ArrowDuel.Tests.Window;
 
 namespace ArrowDuel.Tests.Reliability;

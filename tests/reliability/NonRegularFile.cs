@@ -1,5 +1,5 @@
 using System.Net.Sockets;
-using ArrowDuel.Platform.Storage;
+using ArrowDuel.Platform.Files;
 
 namespace ArrowDuel.Tests.Reliability;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json.Nodes;
+using ArrowDuel.Platform.Files;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Storage;
 using ArrowDuel.Tests.Window;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using ArrowDuel.Platform.App;
+using ArrowDuel.Platform.Host;
 using ArrowDuel.Tests.Window;
 
 namespace ArrowDuel.Tests.Reliability;

@@ -1,3 +1,4 @@
+
 namespace ArrowDuel.Tests.Reliability;
 
 /// <summary>What the game holds at one moment: everything here must stay flat over a long run.</summary>

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using ArrowDuel.Platform.Audio;
-using ArrowDuel.Platform.Storage;
+using ArrowDuel.Platform.Files;
 using ArrowDuel.Sounds;
 using ArrowDuel.Tests.Reliability;
 using Xunit.Abstractions;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using ArrowDuel.Platform.Files;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Storage;
 

@@ -1,4 +1,5 @@
 using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Engine;
 using ArrowDuel.Platform.UI;
 
 namespace ArrowDuel.Platform.Ads;

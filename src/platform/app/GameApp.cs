@@ -3,7 +3,8 @@ using System.Reflection;
 using ArrowDuel.Platform.Ads;
 using ArrowDuel.Platform.Backends.Desktop;
 using ArrowDuel.Platform.Backends.Headless;
-using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Engine;
+using ArrowDuel.Platform.Host;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
 

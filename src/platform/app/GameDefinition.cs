@@ -1,4 +1,4 @@
-using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Engine;
 
 namespace ArrowDuel.Platform.App;
 

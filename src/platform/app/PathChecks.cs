@@ -1,4 +1,4 @@
-using ArrowDuel.Platform.Storage;
+using ArrowDuel.Platform.Files;
 
 namespace ArrowDuel.Platform.App;
 

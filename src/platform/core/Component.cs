@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using ArrowDuel.Platform.Ads;
 using ArrowDuel.Platform.Audio;
+using ArrowDuel.Platform.Engine;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Physics;

@@ -1,3 +1,5 @@
+using ArrowDuel.Platform.Engine;
+
 namespace ArrowDuel.Platform.Core;
 
 /// <summary>Runs a callback once after a delay in unscaled seconds, on the frame loop: due calls run after the per-frame hooks.</summary>

@@ -1,3 +1,5 @@
+using ArrowDuel.Platform.Engine;
+
 namespace ArrowDuel.Platform.Core;
 
 /// <summary>

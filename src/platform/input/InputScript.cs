@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using ArrowDuel.Platform.Storage;
+using ArrowDuel.Platform.Files;
 
 namespace ArrowDuel.Platform.Input;
 

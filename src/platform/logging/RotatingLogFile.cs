@@ -1,5 +1,5 @@
 using System.Text;
-using ArrowDuel.Platform.Storage;
+using ArrowDuel.Platform.Files;
 
 namespace ArrowDuel.Platform.Logging;
 

@@ -1,4 +1,4 @@
-using ArrowDuel.Platform.Storage;
+using ArrowDuel.Platform.Files;
 using Microsoft.Win32.SafeHandles;
 
 namespace ArrowDuel.Platform.Logging;

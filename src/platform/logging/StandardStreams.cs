@@ -1,3 +1,5 @@
+using ArrowDuel.Platform.Files;
+
 namespace ArrowDuel.Platform.Logging;
 
 /// <summary>
@@ -19,13 +21,13 @@ public static class StandardStreams
     /// <summary>Call first thing, before anything looks at the console or opens a file.</summary>
     public static void Guard()
     {
-        if (!Storage.UnixFiles.Supported)
+        if (!UnixFiles.Supported)
         {
             return;
         }
-        Storage.UnixFiles.PlugIfClosed(0);
-        _outputClosed = Storage.UnixFiles.PlugIfClosed(1) || !Storage.UnixFiles.IsWritable(1) || RuntimePipe(1);
-        _errorClosed = Storage.UnixFiles.PlugIfClosed(2) || !Storage.UnixFiles.IsWritable(2) || RuntimePipe(2);
+        UnixFiles.PlugIfClosed(0);
+        _outputClosed = UnixFiles.PlugIfClosed(1) || !UnixFiles.IsWritable(1) || RuntimePipe(1);
+        _errorClosed = UnixFiles.PlugIfClosed(2) || !UnixFiles.IsWritable(2) || RuntimePipe(2);
     }
 
     /// <summary>
@@ -44,7 +46,7 @@ public static class StandardStreams
             foreach (var entry in Directory.EnumerateFileSystemEntries("/proc/self/fd"))
             {
                 if (int.TryParse(Path.GetFileName(entry), out var other) && other != fd && new FileInfo(entry).LinkTarget == target
-                    && Storage.UnixFiles.IsWritable(other) != Storage.UnixFiles.IsWritable(fd))
+                    && UnixFiles.IsWritable(other) != UnixFiles.IsWritable(fd))
                 {
                     return true;
                 }

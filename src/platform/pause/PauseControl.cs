@@ -1,4 +1,4 @@
-using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Engine;
 using ArrowDuel.Platform.Input;
 
 namespace ArrowDuel.Platform.Pause;

@@ -1,5 +1,6 @@
-using ArrowDuel.Platform.Audio;
 using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Engine;
+using ArrowDuel.Platform.Toast;
 using ArrowDuel.Platform.UI;
 
 namespace ArrowDuel.Platform.Pause;

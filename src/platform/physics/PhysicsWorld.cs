@@ -1,4 +1,5 @@
 using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Engine;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using ArrowDuel.Platform.Files;
 using ArrowDuel.Platform.Logging;
 
 namespace ArrowDuel.Platform.Storage;
@@ -28,7 +29,7 @@ public sealed class SettingsStore
     // What the file holds, as its messages name it: "settings", "records", "preferences".
     private readonly string _what;
     // Changes not yet in the file, each kept as its rule so it can be applied again to what another copy wrote.
-    private readonly List<(string Key, Func<int?, int> Change)> _pending = [];
+    private readonly List<(string[] Keys, Func<int?[], int[]> Change)> _pending = [];
     private JsonObject _values = [];
     // Written, but perhaps only as far as the system's cache.
     private bool _unsynced;
@@ -87,10 +88,17 @@ public sealed class SettingsStore
     /// at the moment of writing (null for none), which another copy of the game may have changed meanwhile, so
     /// a tally is `n => (n ?? 0) + 1` and a best is kept with `Math.Max`. It may be called more than once.
     /// </summary>
-    public void Update(string key, Func<int?, int> change)
+    public void Update(string key, Func<int?, int> change) => Update([key], values => [change(values[0])]);
+
+    /// <summary>
+    /// As <see cref="Update(string, Func{int?, int})"/> for values that belong together (a best win's accuracy
+    /// and time): <paramref name="change"/> gets them in the order of <paramref name="keys"/> and returns all of
+    /// them, so they are never mixed from two writers.
+    /// </summary>
+    public void Update(string[] keys, Func<int?[], int[]> change)
     {
-        _values[key] = change(Peek(_values, key));
-        _pending.Add((key, change));
+        Apply(_values, keys, change);
+        _pending.Add((keys, change));
         Write(durable: false);
     }
 
@@ -120,9 +128,9 @@ public sealed class SettingsStore
                 WarnOnce($"another copy of the game has kept {folder} locked for over {StoreLock.MaxWait.TotalSeconds:0} s; writing {_what} without waiting for it");
             }
             var merged = OnDisk(where);
-            foreach (var (key, change) in _pending)
+            foreach (var (keys, change) in _pending)
             {
-                merged[key] = change(Peek(merged, key));
+                Apply(merged, keys, change);
             }
             AtomicFile.Replace(where.Target, ToUtf8(merged), durable);
             _values = merged;
@@ -163,6 +171,15 @@ public sealed class SettingsStore
         return read.Kind == FileKind.Missing && read.Error is null
             ? []
             : throw new IOException(read.Error ?? $"it is {RegularFile.Describe(read.Kind)}, not a regular file, so it is left alone");
+    }
+
+    private static void Apply(JsonObject values, string[] keys, Func<int?[], int[]> change)
+    {
+        var changed = change([.. keys.Select(k => Peek(values, k))]);
+        for (var i = 0; i < keys.Length; i++)
+        {
+            values[keys[i]] = changed[i];
+        }
     }
 
     private static int? Peek(JsonObject values, string key) =>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using ArrowDuel.Platform.Files;
 using Microsoft.Win32.SafeHandles;
 
 namespace ArrowDuel.Platform.Storage;

@@ -1,4 +1,5 @@
 using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Engine;
 
 namespace ArrowDuel.Platform.UI;
 

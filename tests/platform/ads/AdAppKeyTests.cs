@@ -1,5 +1,5 @@
 using ArrowDuel.Platform.Ads;
-using ArrowDuel.Platform.Storage;
+using ArrowDuel.Platform.Files;
 using ArrowDuel.Tests.Reliability;
 
 namespace ArrowDuel.Tests.Platform.Ads;

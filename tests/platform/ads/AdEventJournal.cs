@@ -1,3 +1,4 @@
+
 namespace ArrowDuel.Tests.Platform.Ads;
 
 /// <summary>Subscribes to all seven interstitial events and writes each as it arrives, with the frame it came in.</summary>

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using ArrowDuel.Platform.App;
-using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Engine;
+using ArrowDuel.Platform.Host;
 using ArrowDuel.Platform.Input;
 using SDL;
 using SkiaSharp;

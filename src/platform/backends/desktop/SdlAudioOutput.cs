@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using ArrowDuel.Platform.Audio;
 using ArrowDuel.Platform.Logging;
-using ArrowDuel.Platform.Storage;
+using ArrowDuel.Platform.Files;
 using SDL;
 using static SDL.SDL3;
 
@@ -48,6 +48,10 @@ internal sealed unsafe class SdlAudioOutput : IAudioOutput
     public static SdlAudioOutput? Open(GameLog log)
     {
         SDL_SetHint(SDL_HINT_AUDIO_DEVICE_SAMPLE_FRAMES, DeviceFrames.ToString(CultureInfo.InvariantCulture));
+        if (LinuxAudioDrivers.Order(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } order)
+        {
+            SDL_SetHint(SDL_HINT_AUDIO_DRIVER, order);
+        }
         AlsaMessages.Silence();
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {

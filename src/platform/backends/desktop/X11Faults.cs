@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Engine;
 
 namespace ArrowDuel.Platform.Backends.Desktop;
 

@@ -1,5 +1,5 @@
-using ArrowDuel.Platform.App;
-using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Engine;
+using ArrowDuel.Platform.Host;
 using ArrowDuel.Platform.Input;
 
 namespace ArrowDuel.Platform.Backends.Headless;

@@ -1,4 +1,4 @@
-namespace ArrowDuel.Platform.Storage;
+namespace ArrowDuel.Platform.Files;
 
 /// <summary>
 /// The rule for symbolic links in the game's own folders, the kernel's rule for protected links: a link is

@@ -1,8 +1,9 @@
 using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.Backends.Desktop;
+using ArrowDuel.Platform.Host;
 using ArrowDuel.Scenes;
 
-namespace ArrowDuel.Tests.Platform.App;
+namespace ArrowDuel.Tests.Platform.Host;
 
 public sealed class FrameLoopTests
 {

@@ -1,7 +1,7 @@
 using ArrowDuel.Platform.Ads;
 using ArrowDuel.Platform.Logging;
 
-namespace ArrowDuel.Platform.Core;
+namespace ArrowDuel.Platform.Engine;
 
 /// <summary>What an engine is started with; the command line fills it, tests set it directly.</summary>
 internal sealed record EngineOptions

@@ -1,6 +1,6 @@
 using ArrowDuel.Platform.Input;
 
-namespace ArrowDuel.Platform.App;
+namespace ArrowDuel.Platform.Host;
 
 /// <summary>
 /// What a backend does for the frame loop: hands over each frame's input and how long the frame took, shows

@@ -1,4 +1,4 @@
-namespace ArrowDuel.Platform.Storage;
+namespace ArrowDuel.Platform.Files;
 
 /// <summary>
 /// Where a stored file of the game really is: <see cref="Target"/> is the path itself, or where the user's own

@@ -1,4 +1,4 @@
-namespace ArrowDuel.Platform.Storage;
+namespace ArrowDuel.Platform.Files;
 
 /// <summary>
 /// What <see cref="RegularFile.Read"/> found: the bytes of a regular file; or its kind when it is missing or no

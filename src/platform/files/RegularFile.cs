@@ -1,6 +1,6 @@
 using Microsoft.Win32.SafeHandles;
 
-namespace ArrowDuel.Platform.Storage;
+namespace ArrowDuel.Platform.Files;
 
 /// <summary>
 /// Reads only regular files. A device, FIFO, socket or folder in a file's place is reported and never opened

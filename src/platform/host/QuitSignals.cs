@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
-using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Engine;
 using ArrowDuel.Platform.Logging;
 
-namespace ArrowDuel.Platform.App;
+namespace ArrowDuel.Platform.Host;
 
 /// <summary>
 /// Treats SIGINT, SIGTERM and SIGHUP (Ctrl+C, a service manager stopping the game, the terminal it was started

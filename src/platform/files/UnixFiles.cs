@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace ArrowDuel.Platform.Storage;
+namespace ArrowDuel.Platform.Files;
 
 /// <summary>
 /// The file checks and opens that .NET does not offer: its file attributes cannot tell a FIFO or a device from

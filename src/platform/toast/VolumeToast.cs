@@ -1,8 +1,9 @@
 using ArrowDuel.Platform.Ads;
 using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Engine;
 using ArrowDuel.Platform.UI;
 
-namespace ArrowDuel.Platform.Audio;
+namespace ArrowDuel.Platform.Toast;
 
 /// <summary>
 /// A small card near the top, over the game and its adverts, saying what the mute or volume keys just did:

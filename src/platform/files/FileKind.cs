@@ -1,4 +1,4 @@
-namespace ArrowDuel.Platform.Storage;
+namespace ArrowDuel.Platform.Files;
 
 /// <summary>What a path names, after following symbolic links.</summary>
 public enum FileKind

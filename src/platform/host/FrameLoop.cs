@@ -1,6 +1,6 @@
-using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Engine;
 
-namespace ArrowDuel.Platform.App;
+namespace ArrowDuel.Platform.Host;
 
 /// <summary>
 /// The one frame loop, whatever the backend: take the frame's input and length from the host, run the engine's

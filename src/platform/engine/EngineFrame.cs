@@ -1,11 +1,13 @@
 using ArrowDuel.Platform.Audio;
+using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Pause;
 using ArrowDuel.Platform.Physics;
+using ArrowDuel.Platform.Toast;
 using ArrowDuel.Platform.UI;
 
-namespace ArrowDuel.Platform.Core;
+namespace ArrowDuel.Platform.Engine;
 
 /// <summary>
 /// One frame of the engine, in its fixed order: time (engine time by the frame's length, the unscaled clock

@@ -1,9 +1,10 @@
 using ArrowDuel.Platform.Ads;
+using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Storage;
 
-namespace ArrowDuel.Platform.Core;
+namespace ArrowDuel.Platform.Engine;
 
 /// <summary>
 /// The services an engine is handed: clocks, log, random source, input, settings and the advertising key.

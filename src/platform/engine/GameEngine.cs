@@ -1,13 +1,15 @@
 using ArrowDuel.Platform.Ads;
 using ArrowDuel.Platform.Audio;
+using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Pause;
 using ArrowDuel.Platform.Physics;
 using ArrowDuel.Platform.Storage;
+using ArrowDuel.Platform.Toast;
 using ArrowDuel.Platform.UI;
 
-namespace ArrowDuel.Platform.Core;
+namespace ArrowDuel.Platform.Engine;
 
 /// <summary>
 /// What the game sees of the engine: its services, creating and copying objects, and quitting. Behind it

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace ArrowDuel.Platform.Storage;
+namespace ArrowDuel.Platform.Files;
 
 /// <summary>
 /// Replaces a file whole: the new content goes to a temporary file beside it, is flushed to disk, and is moved
