@@ -86,7 +86,8 @@ public sealed partial class SoundCaptureTests(ITestOutputHelper output) : IDispo
         ];
         foreach (var environment in machines)
         {
-            var (result, _) = Duel(seconds: 7, environment);
+            // Long enough for several arrows: on a loaded machine an early press can miss.
+            var (result, _) = Duel(seconds: 12, environment);
             Assert.Equal(0, result.ExitCode);
             var warning = Assert.Single(result.Stdout.Split('\n'), l => l.Contains(" WARN ", StringComparison.Ordinal));
             Assert.Contains(environment.Length == 1 && environment[0].Item2 == fifo ? $"sound: the disk audio output {fifo} is a FIFO (named pipe), not a regular file" : "sound: no audio", warning, StringComparison.Ordinal);
