@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
@@ -7,6 +8,7 @@ using ArrowDuel.Tests.Window;
 namespace ArrowDuel.Tests.Reliability;
 
 /// <summary>Copies of the built game playing at once against one config folder, as several windows of one player do.</summary>
+[Collection(ManyProcessesCollection.Name)]
 public sealed partial class ManyCopiesTests : IDisposable
 {
     private const int Copies = 10;
@@ -19,17 +21,27 @@ public sealed partial class ManyCopiesTests : IDisposable
         var script = Path.Combine(_folder, "rounds.txt");
         File.WriteAllText(script, Rounds());
         var settings = Path.Combine(_folder, "settings.json");
-        // Three slow copies lose every duel, so both tallies are shared; the others win at different speeds.
-        var runs = await Task.WhenAll(Enumerable.Range(0, Copies).Select(n => Task.Run(() => GameProcess.Run(
-            ["--headless", "--autoplay", "--reaction-ms", n < 3 ? "300" : "200", "--seed", $"{n + 1}", "--seconds", $"{Seconds}",
-             "--input", script, "--settings", settings, "--log-level", "debug"],
-            new Dictionary<string, string?>(),
-            TimeSpan.FromMinutes(3)))));
-        Assert.All(runs, r => Assert.Equal(0, r.ExitCode));
-        Assert.All(runs, r => Assert.DoesNotContain(" ERROR ", r.Stdout, StringComparison.Ordinal));
-        var wins = runs.Sum(r => Count(r.Stdout, " INFO Player Win"));
-        var losses = runs.Sum(r => Count(r.Stdout, " INFO Player Loose"));
-        var fastest = runs.SelectMany(r => WinLengths(r.Stdout)).Min();
+        // Three slow copies lose every duel, so both tallies are shared; the others win at different speeds. Each
+        // writes its log to a file, which never makes it drop lines the way a pipe read too slowly would.
+        var copies = Enumerable.Range(0, Copies).Select(n => Start(n, script, settings)).ToList();
+        var runs = new List<string>();
+        foreach (var (copy, log) in copies)
+        {
+            using (copy)
+            {
+                if (!copy.WaitForExit(TimeSpan.FromMinutes(3)))
+                {
+                    copy.Kill(entireProcessTree: true);
+                    copy.WaitForExit();
+                }
+                Assert.Equal(0, copy.ExitCode);
+            }
+            runs.Add(File.ReadAllText(log));
+        }
+        Assert.All(runs, r => Assert.DoesNotContain(" ERROR ", r, StringComparison.Ordinal));
+        var wins = runs.Sum(r => Count(r, " INFO Player Win"));
+        var losses = runs.Sum(r => Count(r, " INFO Player Loose"));
+        var fastest = runs.SelectMany(WinLengths).Min();
 
         var stats = JsonNode.Parse(File.ReadAllText(Path.Combine(_folder, "stats.json")))!;
         Assert.True(wins + losses >= 350, $"only {wins + losses} duels were played");
@@ -39,10 +51,18 @@ public sealed partial class ManyCopiesTests : IDisposable
         // A duel's length starts at its first frame, one frame after the scene's load is logged.
         Assert.InRange((int)stats["opponent0.fastestWinMs"]!, fastest - 40, fastest);
         Assert.Equal(1000, (int)stats["opponent0.bestAccuracyPermille"]!);
-        Assert.Equal(["rounds.txt", "settings.json", "stats.json"], Directory.GetFiles(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(["rounds.txt", "settings.json", "stats.json"], Directory.GetFiles(_folder).Select(Path.GetFileName).Where(f => f?.EndsWith(".log", StringComparison.Ordinal) == false).Order(StringComparer.Ordinal));
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private (Process Copy, string Log) Start(int n, string script, string settings)
+    {
+        var log = Path.Combine(_folder, $"copy{n}.log");
+        var args = $"--headless --autoplay --reaction-ms {(n < 3 ? 300 : 200)} --seed {n + 1} --seconds {Seconds} --log-level debug";
+        var copy = Process.Start(new ProcessStartInfo("sh", ["-c", $"exec dotnet \"$0\" {args} --input \"$1\" --settings \"$2\" > \"$3\" 2>&1", GameProcess.GameDll(), script, settings, log]))!;
+        return (copy, log);
+    }
 
     /// <summary>A player who clicks whatever leads to the next duel against the first opponent, once a second.</summary>
     private static string Rounds()

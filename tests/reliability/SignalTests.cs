@@ -94,7 +94,8 @@ public sealed partial class SignalTests : IDisposable
             p => Assert.Equal(0, Kill(p.Id, signal)));
         Assert.Equal(0, result.ExitCode);
         Assert.Single(result.Stdout.Split('\n'), l => l.EndsWith($" INFO {name} received: quitting", StringComparison.Ordinal));
-        Assert.Equal("", result.Stderr);
+        // A loaded machine may read the output too slowly: lines are dropped then, and counted, nothing else.
+        Assert.Matches(@"^(arrowduel: \d+ log lines to standard output were dropped: it did not take them fast enough\s*)?$", result.Stderr);
         if (cue == "INFO Player Win")
         {
             Assert.Contains("\"opponent0.wins\": 1", File.ReadAllText(Path.Combine(_folder, "stats.json")), StringComparison.Ordinal);
