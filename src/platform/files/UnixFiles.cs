@@ -27,7 +27,9 @@ internal static partial class UnixFiles
     private const int NotFolder = 20;
     private const int WouldBlock = 11;
     private const int SharedLockNoWait = 1 | 4; // LOCK_SH | LOCK_NB
-    private const int ExclusiveLockNoWait = 2 | 4; // LOCK_EX | LOCK_NB
+    private const int ExclusiveLock = 2; // LOCK_EX
+    private const int ExclusiveLockNoWait = ExclusiveLock | 4; // LOCK_NB
+    private const int Interrupted = 4; // EINTR
     private const int OwnerOnly = 0x180; // 0600
 
     public static bool Supported { get; } = OperatingSystem.IsLinux();
@@ -147,6 +149,22 @@ internal static partial class UnixFiles
         var errno = Marshal.GetLastPInvokeError();
         error = errno == WouldBlock ? null : Marshal.GetPInvokeErrorMessage(errno);
         return false;
+    }
+
+    /// <summary>Waits for the exclusive lock on an open file or folder; false with the reason if it cannot be had.</summary>
+    public static bool Lock(SafeFileHandle handle, out string? error)
+    {
+        error = null;
+        while (Flock((int)handle.DangerousGetHandle(), ExclusiveLock) != 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            if (errno != Interrupted)
+            {
+                error = Marshal.GetPInvokeErrorMessage(errno);
+                return false;
+            }
+        }
+        return true;
     }
 
     private static FileKind Stat(int dirFd, string path, int flags, out uint owner, out string? error)

@@ -125,7 +125,12 @@ public sealed class SettingsStore
             using var held = StoreLock.Take(folder, out var busy);
             if (busy)
             {
-                WarnOnce($"another copy of the game has kept {folder} locked for over {StoreLock.MaxWait.TotalSeconds:0} s; writing {_what} without waiting for it");
+                // Put off to the next write, and at the latest to the save at shutdown, which goes ahead anyway.
+                WarnOnce($"another copy of the game has kept {folder} locked for over {StoreLock.MaxWait.TotalSeconds:0} s; {_what} are written {(durable ? "without waiting for it" : "later")}");
+                if (!durable)
+                {
+                    return;
+                }
             }
             var merged = OnDisk(where);
             foreach (var (keys, change) in _pending)

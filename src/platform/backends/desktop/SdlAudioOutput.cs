@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using ArrowDuel.Platform.Audio;
-using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Files;
+using ArrowDuel.Platform.Logging;
 using SDL;
 using static SDL.SDL3;
 
