@@ -40,5 +40,5 @@ internal sealed class ChainDriver(GameEngine engine)
         }
     }
 
-    private bool Active(string name) => SceneSearch.Exists(engine, name);
+    private bool Active(string name) => ObjectSearch.IsActive(engine, name);
 }

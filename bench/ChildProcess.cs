@@ -11,12 +11,12 @@ internal static class ChildProcess
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "ArrowDuel.dll");
 
-    public static ProcessStartInfo Start(XServer x, string dll, IEnumerable<string> args) => StartFile(x, "dotnet", [dll, .. args]);
+    public static ProcessStartInfo Start(VirtualDisplay x, string dll, IEnumerable<string> args) => StartFile(x, "dotnet", [dll, .. args]);
 
     /// <summary>An executable of its own, such as the Native AOT release build, started without the dotnet host.</summary>
-    public static ProcessStartInfo StartExecutable(XServer x, string executable, IEnumerable<string> args) => StartFile(x, executable, args);
+    public static ProcessStartInfo StartExecutable(VirtualDisplay x, string executable, IEnumerable<string> args) => StartFile(x, executable, args);
 
-    private static ProcessStartInfo StartFile(XServer x, string file, IEnumerable<string> args)
+    private static ProcessStartInfo StartFile(VirtualDisplay x, string file, IEnumerable<string> args)
     {
         var start = new ProcessStartInfo(file)
         {
@@ -28,14 +28,14 @@ internal static class ChildProcess
         {
             start.ArgumentList.Add(a);
         }
-        start.Environment["DISPLAY"] = x.Display;
+        start.Environment["DISPLAY"] = x.Name;
         // llvmpipe under Xvfb otherwise spreads drawing over every core, which hides the CPU it costs.
         start.Environment["LP_NUM_THREADS"] = "1";
         return start;
     }
 
     /// <summary>Runs the bench in a child mode and returns the figures it printed.</summary>
-    public static Dictionary<string, double> Run(XServer x, params string[] args)
+    public static Dictionary<string, double> Run(VirtualDisplay x, params string[] args)
     {
         using var p = Process.Start(Start(x, BenchDll, ["--child", .. args]))!;
         var stderr = p.StandardError.ReadToEndAsync();

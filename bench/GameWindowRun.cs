@@ -50,7 +50,7 @@ internal static class GameWindowRun
     {
         using var engine = BenchEngine.Game(autoplay: false);
         var driver = new ChainDriver(engine);
-        using var x = XTest.Open();
+        using var x = X11Connection.TryOpen(null);
         var seenFrame = -1;
         var pressedFrame = -1;
         var buttonDown = false;
@@ -74,7 +74,7 @@ internal static class GameWindowRun
             }
             if (phase == Phase.AfterUpdate)
             {
-                var score = SceneSearch.Find(engine, "Score")?.GetComponent<Text>().Value ?? "";
+                var score = ObjectSearch.FindActive(engine, "Score")?.GetComponent<Text>().Value ?? "";
                 if (score != lastScore && seenFrame >= 0)
                 {
                     // The renderer reads the text when it draws this same frame.
@@ -119,10 +119,10 @@ internal static class GameWindowRun
     /// <summary>True while the player's arrow can be shot, so a click on the duel button scores.</summary>
     internal static bool ArrowInZone(GameEngine engine) =>
         GameManager.currentState == GameState.play
-        && SceneSearch.Find(engine, "PlayerLauncher")?.TryGetComponent<ArrowController>() is { canBeClicked: true };
+        && ObjectSearch.FindActive(engine, "PlayerLauncher")?.TryGetComponent<ArrowController>() is { canBeClicked: true };
 
     /// <summary>Moves the X pointer onto the duel button, 640 canvas units below the centre, wherever the window and its letterbox are.</summary>
-    internal static void PointAtDuelButton(XTest x, DesktopHost host)
+    internal static void PointAtDuelButton(X11Connection x, DesktopHost host)
     {
         var at = host.Position;
         var box = host.Box;

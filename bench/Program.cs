@@ -79,13 +79,13 @@ if (sections.Remove("balance"))
 var rows = new List<ResultRow>();
 if (sections.Overlaps(["frame", "input", "pacing", "startup"]))
 {
-    using var x = XServer.Get(out var problem);
-    if (x is null)
+    if (VirtualDisplay.Unavailable() is { } problem)
     {
         say($"skipping the window sections: {problem}");
     }
     else
     {
+        using var x = VirtualDisplay.Start(preferSession: true);
         rows.AddRange(WindowBench.Run(x, sections, pacingSeconds, say));
         if (sections.Contains("startup"))
         {

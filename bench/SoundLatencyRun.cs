@@ -19,7 +19,7 @@ internal static class SoundLatencyRun
         SDL_SetHint("SDL_AUDIO_DRIVER", "disk");
         SDL_SetHint("SDL_AUDIO_DISK_OUTPUT_FILE", file);
         using var engine = BenchEngine.Game(autoplay: false);
-        using var x = XTest.Open();
+        using var x = X11Connection.TryOpen(null);
         var clicks = new List<(long PressFrame, long QueuedFrame, int GameFrames)>();
         (long DeviceFrame, int Frame, long Played)? pending = null;
         var buttonDown = -1;

@@ -13,7 +13,7 @@ internal static class StartupBench
     private const string Section = "5 Startup";
     private const int Runs = 7;
 
-    public static IEnumerable<ResultRow> Run(XServer x, Action<string> say)
+    public static IEnumerable<ResultRow> Run(VirtualDisplay x, Action<string> say)
     {
         var folder = Directory.CreateTempSubdirectory("arrowduel-bench-start-").FullName;
         var game = new List<double>();
@@ -110,7 +110,7 @@ internal static class StartupBench
 
     private static (string Dll, string[] Args, string Folder) Skia() => (ChildProcess.BenchDll, ["--child", "skia-startup"], "");
 
-    private static double Measure(XServer x, (string Dll, string[] Args, string Folder) what)
+    private static double Measure(VirtualDisplay x, (string Dll, string[] Args, string Folder) what)
     {
         var start = what.Dll.EndsWith(".dll", StringComparison.Ordinal)
             ? ChildProcess.Start(x, what.Dll, what.Args)

@@ -16,7 +16,7 @@ internal static class WindowBench
     private const int Frames = 6000;
     private const int Rounds = 3;
 
-    public static IEnumerable<ResultRow> Run(XServer x, IReadOnlySet<string> sections, double pacingSeconds, Action<string> say)
+    public static IEnumerable<ResultRow> Run(VirtualDisplay x, IReadOnlySet<string> sections, double pacingSeconds, Action<string> say)
     {
         var duelList = Path.Combine(Path.GetTempPath(), $"arrowduel-bench-duel-{Environment.ProcessId}.json");
         var advertList = Path.Combine(Path.GetTempPath(), $"arrowduel-bench-advert-{Environment.ProcessId}.json");

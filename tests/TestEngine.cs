@@ -16,13 +16,14 @@ public sealed class TestEngine : IDisposable
     private bool _errorsExpected;
 
     /// <param name="wholeLog">False keeps only the log's error lines, for runs too long to hold the whole log.</param>
-    public TestEngine(int seed = 1, int fps = 60, LogLevel logLevel = LogLevel.Debug, AdOptions? ads = null, string? settingsPath = null, bool wholeLog = true)
+    public TestEngine(int seed = 1, int fps = 60, LogLevel logLevel = LogLevel.Debug, AdOptions? ads = null, string? settingsPath = null, bool wholeLog = true, RandomSource? random = null)
     {
         _errorsOnly = wholeLog ? null : new ErrorLineStream();
         Folder = Directory.CreateTempSubdirectory("arrowduel-test-").FullName;
         Engine = new GameEngine(new EngineOptions
         {
             Seed = seed,
+            Random = random,
             LogLevel = logLevel,
             SettingsPath = settingsPath ?? Path.Combine(Folder, "settings.json"),
             LogOutputs = [_errorsOnly ?? (Stream)_log],

@@ -3,9 +3,10 @@ namespace ArrowDuel.Duel;
 /// <summary>
 /// The computer's launcher: like the player's, but it hits by chance (1 in 50 on every physics step of an
 /// overlap), pulls the bar the other way, and puts the banner on screen when the duel starts. Its button
-/// field is set by the scene; nothing listens to it.
+/// field is set by the scene; nothing listens to it. A second player's lane takes its timing and replaces
+/// only the chance hits.
 /// </summary>
-public sealed class OpponentArrowController : ArrowLauncher
+public class OpponentArrowController : ArrowLauncher
 {
     public override void OnStart()
     {

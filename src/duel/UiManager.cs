@@ -37,7 +37,8 @@ public sealed class UiManager : Component
 
     public override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        // Raw: an advert on screen holds the input, and Escape still quits the duel at any time.
+        if (Input.GetKeyDownRaw(Key.Escape))
         {
             Engine.Quit();
         }

@@ -13,4 +13,7 @@ public static class SceneNames
     public const string HomeFromResult = "Home";
 
     public const string Main = "main";
+
+    /// <summary>Two players at one screen, each with a lane and a button.</summary>
+    public const string Versus = "versus";
 }

@@ -3,11 +3,12 @@ namespace ArrowDuel.Play;
 /// <summary>
 /// A flash on its object for one moment of the duel: it shows at full strength, grows and fades out. It rests
 /// invisible, so a press, a hit or an opponent hit each get an answer without touching the launchers' looks.
+/// The scene says which moment it answers by how <see cref="listen"/> subscribes it.
 /// </summary>
 public sealed class FeedbackPulse : Component
 {
-    internal DuelStats stats = null!;
-    internal DuelMoment moment;
+    /// <summary>Subscribes the flash to its moment, for example <c>play =&gt; stats.Missed += play</c>.</summary>
+    internal Action<Action> listen = null!;
 
     /// <summary>Seconds from the flash to gone.</summary>
     internal float duration = 0.35f;
@@ -27,12 +28,7 @@ public sealed class FeedbackPulse : Component
     {
         _baseScale = Transform.LocalScale;
         Object.Alpha = 0f;
-        switch (moment)
-        {
-            case DuelMoment.Miss: stats.Missed += Play; break;
-            case DuelMoment.PlayerHit: stats.PlayerHit += Play; break;
-            case DuelMoment.OpponentHit: stats.OpponentHit += Play; break;
-        }
+        listen(Play);
     }
 
     public override void OnUpdate()

@@ -10,7 +10,9 @@ public sealed class StrictTiming : Component
     /// <summary>The preference that turns it on (1) or off (0, the default).</summary>
     public const string PreferenceKey = "StrictTiming";
 
-    internal DuelStats stats = null!;
+    /// <summary>Subscribes the lock to the misses of the button's player, for example <c>lockNow =&gt; stats.Missed += lockNow</c>.</summary>
+    internal Action<Action> listenForMiss = null!;
+
     internal Button tap = null!;
 
     /// <summary>A radial image over the button; its fill is the share of the lock still to run.</summary>
@@ -32,7 +34,7 @@ public sealed class StrictTiming : Component
         cover.Object.SetActive(false);
         if (On)
         {
-            stats.Missed += Lock;
+            listenForMiss(Lock);
         }
     }
 

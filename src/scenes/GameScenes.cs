@@ -24,6 +24,7 @@ public static class GameScenes
         engine.Scenes.Register(HomeScene.Name, HomeScene.Build);
         engine.Scenes.Register(HomeScene.ResultName, HomeScene.Build);
         engine.Scenes.Register(MainScene.Name, e => MainScene.Build(e, options));
+        engine.Scenes.Register(VersusScene.Name, e => VersusScene.Build(e, options));
         GameSounds.Register(engine.Audio);
     }
 }

@@ -4,7 +4,7 @@ using ArrowDuel.Sounds;
 
 namespace ArrowDuel.Scenes;
 
-/// <summary>The home scene ("home" from the splash, "Home" from a result panel): pick an opponent, or quit.</summary>
+/// <summary>The home scene ("home" from the splash, "Home" from a result panel): pick an opponent, or two players, or quit.</summary>
 public static class HomeScene
 {
     public const string Name = SceneNames.Home;
@@ -41,9 +41,11 @@ public static class HomeScene
             SceneKit.Label(e, "Call", card.Transform, new Vec2(170f, 20f), "Duel »", 44f, Palette.Muted);
             RecordLines(e, card.Transform, index);
         }
-        // The bottom row: the strict timing switch, and Quit (Escape keeps doing nothing here).
+        // The bottom row: the strict timing switch, a duel for two at one screen, and Quit (Escape keeps doing nothing here).
         StrictToggle(e);
-        var quit = SceneKit.TextButton(e, "QuitButton", null, new Vec2(340f, -860f), new Vec2(300f, 96f), "Quit", Palette.Muted);
+        var versus = SceneKit.TextButton(e, "VersusButton", null, new Vec2(95f, -860f), new Vec2(270f, 96f), "2 players", Palette.Gold);
+        versus.OnClick.AddListener(() => e.Scenes.LoadScene(SceneNames.Versus));
+        var quit = SceneKit.TextButton(e, "QuitButton", null, new Vec2(380f, -860f), new Vec2(260f, 96f), "Quit", Palette.Muted);
         quit.OnClick.AddListener(e.Quit);
     }
 
@@ -65,7 +67,7 @@ public static class HomeScene
 
     private static void StrictToggle(GameEngine e)
     {
-        var button = SceneKit.TextButton(e, "StrictTimingToggle", null, new Vec2(-190f, -860f), new Vec2(600f, 96f), "", Palette.Muted);
+        var button = SceneKit.TextButton(e, "StrictTimingToggle", null, new Vec2(-275f, -860f), new Vec2(430f, 96f), "", Palette.Muted);
         var caption = button.Object.Transform.GetChild(0).Object.GetComponent<Text>();
         button.Object.AddComponent<StrictTimingToggle>(t =>
         {

@@ -52,7 +52,7 @@ public static class MainScene
             Opponents.Build(e, SceneKit.Box(e, look.Name, container.Transform, Vec2.Zero, new Vec2(400f, 300f)).Transform, look, 0.8f);
         }
 
-        var bar = BuildBar(e);
+        var bar = BuildBar(e, "Fill the bar green to win", "YOU »", "« RIVAL");
         var arrow = ArrowTemplate.Create(tuning.ArrowSpeed);
 
         var tap = SceneKit.Shape(e, "TapButton", null, new Vec2(0f, -640f), new Vec2(380f, 380f), Palette.Player, ImageShape.Circle);
@@ -106,16 +106,16 @@ public static class MainScene
             d.opponentAnimator = opponentLauncher.GetComponent<Animator>();
             d.opponentCount = Opponents.All.Length;
         });
-        tap.Object.AddComponent<MissSound>(m => m.stats = stats);
+        tap.Object.AddComponent<MissSound>(m => m.listen = play => stats.Missed += play);
         tap.Object.AddComponent<StrictTiming>(s =>
         {
-            s.stats = stats;
+            s.listenForMiss = lockNow => stats.Missed += lockNow;
             s.tap = tapButton;
             s.cover = lockCover;
             s.lockSeconds = tuning.StrictLockSeconds;
         });
         Feedback(e, stats, playerLauncher.Transform.Parent!, opponentLauncher.Transform.Parent!, tuning.ZoneSize);
-        Readout(e, stats, playerLauncher.Transform.Parent!.Parent!, tuning);
+        stats.Timed += Readout(e, playerLauncher.Transform.Parent!.Parent!, tuning).Show;
 
         var (winPanel, winHome) = ResultPanel(e, "WinPanel", "You win!", Palette.Gold, stats, won: true, GameSounds.Win);
         var (loosePanel, looseHome) = ResultPanel(e, "LoosePanel", "You lose", Palette.Opponent, stats, won: false, GameSounds.Lose);
@@ -134,7 +134,7 @@ public static class MainScene
     /// the meeting point right, so all green wins and all red loses. The avatar rides the meeting point; its
     /// track is turned half a circle, because the bar's code moves it 5 of its units towards negative x per hit.
     /// </summary>
-    private static SliderProgressionController BuildBar(GameEngine e)
+    internal static SliderProgressionController BuildBar(GameEngine e, string goal, string playerEnd, string opponentEnd)
     {
         var track = SceneKit.Shape(e, "Bar", null, new Vec2(0f, 20f), new Vec2(BarWidth, 70f), Palette.Opponent, ImageShape.RoundedRectangle);
         track.CornerRadius = 35f;
@@ -150,9 +150,9 @@ public static class MainScene
         var avatar = SceneKit.Shape(e, "Avatar", avatarTrack.Transform, Vec2.Zero, new Vec2(14f, 14f), Palette.Ink, ImageShape.Circle);
         SceneKit.Shape(e, "AvatarCore", avatar.Transform, Vec2.Zero, new Vec2(9f, 9f), Palette.PlayerDark, ImageShape.Circle);
         // Between the end captions: above the bar the avatar would cover it.
-        SceneKit.Label(e, "BarGoal", track.Transform, new Vec2(0f, -78f), "Fill the bar green to win", 34f, Palette.Muted, bold: true);
-        EndLabel(e, track.Transform, "PlayerEnd", "YOU »", Palette.Player, TextAlignment.Left, -1f);
-        EndLabel(e, track.Transform, "OpponentEnd", "« RIVAL", Palette.Opponent, TextAlignment.Right, +1f);
+        SceneKit.Label(e, "BarGoal", track.Transform, new Vec2(0f, -78f), goal, 34f, Palette.Muted, bold: true);
+        EndLabel(e, track.Transform, "PlayerEnd", playerEnd, Palette.Player, TextAlignment.Left, -1f);
+        EndLabel(e, track.Transform, "OpponentEnd", opponentEnd, Palette.Opponent, TextAlignment.Right, +1f);
         return track.Object.AddComponent<SliderProgressionController>(s =>
         {
             s.slider = fill;
@@ -172,7 +172,7 @@ public static class MainScene
     /// A lane (the arrows' parent) holding a mount holding the launcher, whose ring is the target zone. The
     /// launcher's popup plays its hit sound as it starts.
     /// </summary>
-    private static SceneObject BuildLane(GameEngine e, string side, Vec2 position, ColorF color, float rotation, float zoneSize, string hitSound)
+    internal static SceneObject BuildLane(GameEngine e, string side, Vec2 position, ColorF color, float rotation, float zoneSize, string hitSound)
     {
         var lane = SceneKit.Shape(e, $"{side}Lane", null, position, new Vec2(1080f, 220f), Palette.Lane);
         SceneKit.Shape(e, "Track", lane.Transform, Vec2.Zero, new Vec2(1080f, 6f), Palette.Dusk);
@@ -201,25 +201,27 @@ public static class MainScene
     private static void Feedback(GameEngine e, DuelStats stats, RectTransform playerMount, RectTransform opponentMount, float zoneSize)
     {
         var ring = new Vec2(zoneSize, zoneSize);
-        Pulse(SceneKit.Shape(e, "MissFlash", playerMount, Vec2.Zero, ring, Palette.Miss, ImageShape.Ring), stats, DuelMoment.Miss, 1.25f, 0.3f);
+        void Missed(Action play) => stats.Missed += play;
+        void PlayerHit(Action play) => stats.PlayerHit += play;
+        Pulse(SceneKit.Shape(e, "MissFlash", playerMount, Vec2.Zero, ring, Palette.Miss, ImageShape.Ring), Missed, 1.25f, 0.3f);
         // Beside the ring, mirroring "HIT!": above it, the lane's edge would cut through the word.
         var missLabel = SceneKit.Label(e, "MissLabel", playerMount, new Vec2((zoneSize / 2f) + 110f, 0f), "MISS", 52f, Palette.Miss, bold: true);
-        Pulse(missLabel, stats, DuelMoment.Miss, 1.15f, 0.45f);
+        Pulse(missLabel, Missed, 1.15f, 0.45f);
         var burst = SceneKit.Shape(e, "HitBurst", playerMount, Vec2.Zero, ring, Palette.Gold, ImageShape.Ring);
         burst.RingThickness = 0.3f;
-        Pulse(burst, stats, DuelMoment.PlayerHit, 2.4f, 0.5f);
+        Pulse(burst, PlayerHit, 2.4f, 0.5f);
         var hitLabel = SceneKit.Label(e, "HitLabel", playerMount, new Vec2(-(zoneSize / 2f) - 110f, 0f), "HIT!", 56f, Palette.Gold, bold: true);
-        Pulse(hitLabel, stats, DuelMoment.PlayerHit, 1.3f, 0.5f);
+        Pulse(hitLabel, PlayerHit, 1.3f, 0.5f);
         var flare = SceneKit.Shape(e, "OpponentFlash", opponentMount, Vec2.Zero, ring, Palette.OpponentBright, ImageShape.Ring);
         flare.RingThickness = 0.3f;
-        Pulse(flare, stats, DuelMoment.OpponentHit, 1.8f, 0.45f);
+        Pulse(flare, play => stats.OpponentHit += play, 1.8f, 0.45f);
     }
 
     /// <summary>
     /// Under the player's ring: a scale whose ends are the zone's edges with a tick where the last press fell,
     /// and below the lane the same in words ("early 40 ms").
     /// </summary>
-    private static void Readout(GameEngine e, DuelStats stats, RectTransform lane, DuelTuning tuning)
+    internal static TimingReadout Readout(GameEngine e, RectTransform lane, DuelTuning tuning)
     {
         const float half = 150f;
         var scale = SceneKit.Box(e, "TimingScale", lane, new Vec2(0f, -88f), new Vec2(2f * half, 24f));
@@ -231,7 +233,7 @@ public static class MainScene
         var tick = SceneKit.Shape(e, "TimingTick", scale.Transform, Vec2.Zero, new Vec2(10f, 30f), Palette.Gold, ImageShape.RoundedRectangle);
         tick.CornerRadius = 5f;
         var label = SceneKit.Label(e, "TimingLabel", null, new Vec2(0f, lane.AnchoredPosition.Y - 148f), "", 38f, Palette.Gold, bold: true);
-        var readout = scale.AddComponent<TimingReadout>(r =>
+        return scale.AddComponent<TimingReadout>(r =>
         {
             r.label = label;
             r.tick = tick;
@@ -240,14 +242,12 @@ public static class MainScene
             r.hitColor = Palette.Gold;
             r.missColor = Palette.Miss;
         });
-        stats.Timed += readout.Show;
     }
 
-    private static void Pulse(Graphic graphic, DuelStats stats, DuelMoment moment, float toScale, float duration) =>
+    internal static void Pulse(Graphic graphic, Action<Action> listen, float toScale, float duration) =>
         graphic.Object.AddComponent<FeedbackPulse>(p =>
         {
-            p.stats = stats;
-            p.moment = moment;
+            p.listen = listen;
             p.toScale = toScale;
             p.duration = duration;
         });

@@ -11,6 +11,7 @@ public static class Palette
     public static readonly ColorF Player = ColorF.Hex("#3DD6A3");
     public static readonly ColorF PlayerDark = ColorF.Hex("#1E8C69");
     public static readonly ColorF Opponent = ColorF.Hex("#FF5C7A");
+    public static readonly ColorF OpponentDark = ColorF.Hex("#A8324A");
     public static readonly ColorF Gold = ColorF.Hex("#FFC94D");
     public static readonly ColorF Shade = new(0f, 0f, 0f, 0.72f);
     public static readonly ColorF Miss = ColorF.Hex("#FF4040");

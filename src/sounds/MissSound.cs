@@ -1,5 +1,3 @@
-using ArrowDuel.Play;
-
 namespace ArrowDuel.Sounds;
 
 /// <summary>
@@ -9,7 +7,8 @@ namespace ArrowDuel.Sounds;
 /// </summary>
 public sealed class MissSound : Component
 {
-    internal DuelStats stats = null!;
+    /// <summary>Subscribes the sound to the misses of one player, for example <c>play =&gt; stats.Missed += play</c>.</summary>
+    internal Action<Action> listen = null!;
 
-    public override void OnCreate() => stats.Missed += () => Audio.Play(GameSounds.Miss);
+    public override void OnCreate() => listen(() => Audio.Play(GameSounds.Miss));
 }

@@ -14,7 +14,7 @@ public sealed class FolderDependencyTests(ITestOutputHelper output)
         "pause", "engine", "host", "backends/headless", "backends/desktop", "app",
     ];
 
-    private static readonly string[] GameOrder = ["names", "duel", "play", "sounds", "screens", "scenes", ""];
+    private static readonly string[] GameOrder = ["names", "duel", "play", "versus", "sounds", "screens", "scenes", ""];
 
     // Arrows that still point up while the engine's parts are being taken apart; each is to go.
     private static readonly HashSet<(string, string)> StillUpward =

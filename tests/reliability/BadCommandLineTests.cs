@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using ArrowDuel.Platform.App;
 using ArrowDuel.Platform.Files;
+using ArrowDuel.Scenes;
 using ArrowDuel.Tests.Window;
 
 namespace ArrowDuel.Tests.Reliability;
@@ -19,7 +21,7 @@ public sealed class BadCommandLineTests : IDisposable
     [InlineData("--headless --ads-latency -5", "--ads-latency: '-5' is not a number from 0 to 3600")]
     [InlineData("--headless --reaction-ms soon", "--reaction-ms: 'soon' is not a whole number")]
     [InlineData("--headless --log-level loud", "--log-level: 'loud' is not 'info' or 'debug'")]
-    [InlineData("--headless --scene Nowhere", "unknown scene 'Nowhere' (known: Boot, Home, Splash, home, main)")]
+    [InlineData("--headless --scene Nowhere", "unknown scene 'Nowhere' (known: Boot, Home, Splash, home, main, versus)")]
     [InlineData("--headless --seconds", "--seconds needs a value")]
     [InlineData("--headless --frobnicate", "unknown option '--frobnicate'")]
     [InlineData("--screenshot {dir}/shot.png", "--screenshot needs --seconds to say when to take it")]
@@ -46,30 +48,25 @@ public sealed class BadCommandLineTests : IDisposable
     [InlineData("--input {dir}/jump.txt", "--input plays a script without a window; add --headless")]
     public void Exits_2_naming_the_problem_in_one_line_and_never_a_stack_trace(string args, string message)
     {
-        File.WriteAllLines(Path.Combine(_folder, "jump.txt"), ["0.5 key Space", "1 jump Space"]);
-        File.WriteAllLines(Path.Combine(_folder, "backwards.txt"), ["2 key Space", "1 key Space"]);
-        File.WriteAllLines(Path.Combine(_folder, "soon.txt"), ["soon key Space"]);
-        File.WriteAllLines(Path.Combine(_folder, "short.txt"), ["# taps", "", "1 key"]);
-        File.WriteAllBytes(Path.Combine(_folder, "binary.txt"), [0x89, 0x50, 0x4E, 0x47, 0x00, 0xFF, 0xFE, 0x0A]);
-        File.WriteAllText(Path.Combine(_folder, "escape.txt"), "\u001b[2J\u0007 key Space\n");
-        Directory.CreateDirectory(Path.Combine(_folder, "shots.png"));
-        NonRegularFile.Make(FileKind.Fifo, Path.Combine(_folder, "fifo"));
-        message = message.Replace("{dir}", _folder, StringComparison.Ordinal);
+        WriteFixtures();
+        var stderr = new StringWriter();
+        var stdout = new StringWriter();
+        var code = GameApp.Run(Args(args), GameScenes.Definition, stderr, stdout);
+        AssertRefused(code, stdout.ToString(), stderr.ToString(), message);
+    }
 
-        var result = GameProcess.Run(
-            [.. args.Replace("{dir}", _folder, StringComparison.Ordinal).Split(' ').Select(a => a == "{empty}" ? "" : a), "--settings", Path.Combine(_folder, "settings.json")],
-            new Dictionary<string, string?>(),
-            TimeSpan.FromSeconds(60));
-
-        Assert.Equal(2, result.ExitCode);
-        var first = result.Stderr.Split('\n')[0];
-        Assert.StartsWith("arrowduel: ", first, StringComparison.Ordinal);
-        Assert.Contains(message, first, StringComparison.Ordinal);
-        var all = result.Stdout + result.Stderr;
-        Assert.DoesNotContain("   at ", all, StringComparison.Ordinal);
-        Assert.DoesNotContain("Unhandled exception", all, StringComparison.Ordinal);
-        Assert.DoesNotContain('\u001b', all);
-        Assert.False(File.Exists(Path.Combine(_folder, "settings.json")), "a refused start wrote the settings file");
+    // The same through the built game as a player starts it, for a few of the rows: the process's own wiring of
+    // standard error and its exit status.
+    [Theory]
+    [InlineData("--headless --fps 0", "--fps: '0' is not a whole number from 1 to 1000")]
+    [InlineData("--headless --frobnicate", "unknown option '--frobnicate'")]
+    [InlineData("--headless --input {dir}/fifo", "--input: '{dir}/fifo' is a FIFO (named pipe), not a regular file")]
+    [InlineData("--headless --scene \u001b[2J", "unknown scene '\\x1b[2J'")]
+    public void The_built_game_exits_2_naming_the_problem_in_one_line(string args, string message)
+    {
+        WriteFixtures();
+        var result = GameProcess.Run(Args(args), new Dictionary<string, string?>(), TimeSpan.FromSeconds(60));
+        AssertRefused(result.ExitCode, result.Stdout, result.Stderr, message);
     }
 
     [Theory]
@@ -82,10 +79,13 @@ public sealed class BadCommandLineTests : IDisposable
     [InlineData("--headless --seconds 1", ">&- 2>&-", 0)]
     public void Closed_or_full_outputs_never_crash_the_game(string args, string redirect, int status)
     {
-        using var shell = Process.Start(new ProcessStartInfo("sh", ["-c", $"dotnet \"$0\" {args} --settings \"$1\" {redirect}", GameProcess.GameDll(), Path.Combine(_folder, "settings.json")])
-        {
-            RedirectStandardError = true,
-        })!;
+        using var owned = OwnedProcess.Start(
+            new ProcessStartInfo("sh", ["-c", $"dotnet \"$0\" {args} --settings \"$1\" {redirect}", GameProcess.GameDll(), Path.Combine(_folder, "settings.json")])
+            {
+                RedirectStandardError = true,
+            },
+            TimeSpan.FromMinutes(2));
+        var shell = owned.Process;
         var stderr = shell.StandardError.ReadToEnd();
         shell.WaitForExit();
         Assert.Equal(status, shell.ExitCode);
@@ -114,10 +114,10 @@ public sealed class BadCommandLineTests : IDisposable
         var start = new ProcessStartInfo("sh", ["-c", "dotnet \"$0\" --seconds 1 --settings \"$1\" > \"$2\" 2>&1", GameProcess.GameDll(), Path.Combine(_folder, "settings.json"), output]);
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
-        using (var shell = Process.Start(start)!)
+        using (var shell = OwnedProcess.Start(start, TimeSpan.FromMinutes(2)))
         {
-            shell.WaitForExit();
-            Assert.Equal(1, shell.ExitCode);
+            shell.Process.WaitForExit();
+            Assert.Equal(1, shell.Process.ExitCode);
         }
         var lines = File.ReadAllLines(output);
         Assert.Contains(lines, l => l.EndsWith(" INFO ads: no app key; running in test mode", StringComparison.Ordinal));
@@ -125,4 +125,33 @@ public sealed class BadCommandLineTests : IDisposable
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private void WriteFixtures()
+    {
+        File.WriteAllLines(Path.Combine(_folder, "jump.txt"), ["0.5 key Space", "1 jump Space"]);
+        File.WriteAllLines(Path.Combine(_folder, "backwards.txt"), ["2 key Space", "1 key Space"]);
+        File.WriteAllLines(Path.Combine(_folder, "soon.txt"), ["soon key Space"]);
+        File.WriteAllLines(Path.Combine(_folder, "short.txt"), ["# taps", "", "1 key"]);
+        File.WriteAllBytes(Path.Combine(_folder, "binary.txt"), [0x89, 0x50, 0x4E, 0x47, 0x00, 0xFF, 0xFE, 0x0A]);
+        File.WriteAllText(Path.Combine(_folder, "escape.txt"), "\u001b[2J\u0007 key Space\n");
+        Directory.CreateDirectory(Path.Combine(_folder, "shots.png"));
+        NonRegularFile.Make(FileKind.Fifo, Path.Combine(_folder, "fifo"));
+    }
+
+    private string[] Args(string args) =>
+        [.. args.Replace("{dir}", _folder, StringComparison.Ordinal).Split(' ').Select(a => a == "{empty}" ? "" : a), "--settings", Path.Combine(_folder, "settings.json")];
+
+    private void AssertRefused(int code, string stdout, string stderr, string message)
+    {
+        message = message.Replace("{dir}", _folder, StringComparison.Ordinal);
+        Assert.Equal(2, code);
+        var first = stderr.Split('\n')[0];
+        Assert.StartsWith("arrowduel: ", first, StringComparison.Ordinal);
+        Assert.Contains(message, first, StringComparison.Ordinal);
+        var all = stdout + stderr;
+        Assert.DoesNotContain("   at ", all, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", all, StringComparison.Ordinal);
+        Assert.DoesNotContain('\u001b', all);
+        Assert.False(File.Exists(Path.Combine(_folder, "settings.json")), "a refused start wrote the settings file");
+    }
 }

@@ -17,23 +17,10 @@ public sealed partial class CloseDuringAdvertTests(ITestOutputHelper output) : I
     {
         using var display = VirtualDisplay.Start();
         // Both ways at once on one display: a duel takes most of a minute to reach its advert.
-        var byWindow = Task.Run(() => Play(display.Name, "window", p => Assert.True(WindowCloser.Close(display.Name, p.Id), "no window of the game's process")));
+        var byWindow = Task.Run(() => Play(display.Name, "window", p => Assert.True(X11Connection.With(display.Name, x => x.Close(p.Id)), "no window of the game's process")));
         var bySignal = Task.Run(() => Play(display.Name, "signal", p => Assert.Equal(0, Kill(p.Id, SigTerm))));
         Check(byWindow.Result, "window closed: quitting");
         Check(bySignal.Result, "SIGTERM received: quitting");
-    }
-
-    [Fact]
-    public void Without_a_window_SIGTERM_ends_an_endless_run_cleanly()
-    {
-        var result = GameProcess.Run(
-            ["--headless", "--scene", "main", "--autoplay", "--log-level", "debug", "--settings", Path.Combine(_folder, "settings.json")],
-            new Dictionary<string, string?>(),
-            TimeSpan.FromSeconds(60),
-            "ads: interstitial opened",
-            p => Assert.Equal(0, Kill(p.Id, SigTerm)));
-        Assert.Equal(0, result.ExitCode);
-        Assert.Contains(" INFO SIGTERM received: quitting\n", result.Stdout, StringComparison.Ordinal);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

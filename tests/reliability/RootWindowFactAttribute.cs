@@ -1,4 +1,3 @@
-using ArrowDuel.Tests.Window;
 
 namespace ArrowDuel.Tests.Reliability;
 

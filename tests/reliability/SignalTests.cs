@@ -58,17 +58,15 @@ public sealed partial class SignalTests : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        using var game = Process.Start(start)!;
+        // Endless on purpose (no --seconds): its owner ends it should the signal not.
+        using var owned = OwnedProcess.Start(start, TimeSpan.FromMinutes(2));
+        var game = owned.Process;
         var stderr = game.StandardError.ReadToEndAsync();
         // Never read: the pipe fills within a second of play, and the game goes on playing.
         await Task.Delay(TimeSpan.FromSeconds(6));
         Assert.False(game.HasExited);
         Assert.Equal(0, Kill(game.Id, SigTerm));
         var exited = game.WaitForExit(TimeSpan.FromSeconds(30));
-        if (!exited)
-        {
-            game.Kill();
-        }
         Assert.True(exited, "SIGTERM did not end the game");
         Assert.Equal(0, game.ExitCode);
         Assert.Matches(@"^arrowduel: \d+ log lines to standard output were dropped: it did not take them fast enough\s*$", await stderr);
@@ -100,6 +98,20 @@ public sealed partial class SignalTests : IDisposable
         {
             Assert.Contains("\"opponent0.wins\": 1", File.ReadAllText(Path.Combine(_folder, "stats.json")), StringComparison.Ordinal);
         }
+    }
+
+    // Endless on purpose: the advert is the point at which it is stopped.
+    [Fact]
+    public void Without_a_window_SIGTERM_ends_an_endless_run_cleanly()
+    {
+        var result = GameProcess.Run(
+            ["--headless", "--scene", "main", "--autoplay", "--log-level", "debug", "--settings", Path.Combine(_folder, "settings.json")],
+            new Dictionary<string, string?>(),
+            TimeSpan.FromSeconds(60),
+            "ads: interstitial opened",
+            p => Assert.Equal(0, Kill(p.Id, SigTerm)));
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains(" INFO SIGTERM received: quitting\n", result.Stdout, StringComparison.Ordinal);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

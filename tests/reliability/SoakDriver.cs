@@ -75,35 +75,5 @@ public sealed class SoakDriver : IDisposable
         }
     }
 
-    private bool Active(string name)
-    {
-        foreach (var root in Engine.Roots)
-        {
-            if (FindActive(root, name))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private static bool FindActive(SceneObject obj, string name)
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            return false;
-        }
-        if (obj.Name == name)
-        {
-            return true;
-        }
-        for (var i = 0; i < obj.Transform.ChildCount; i++)
-        {
-            if (FindActive(obj.Transform.GetChild(i).Object, name))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    private bool Active(string name) => ObjectSearch.IsActive(Engine, name);
 }

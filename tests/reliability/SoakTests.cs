@@ -6,7 +6,7 @@ using Xunit.Abstractions;
 
 namespace ArrowDuel.Tests.Reliability;
 
-[Collection(GameCollection.Name)]
+[Collection(AloneCollection.Name)]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     /// <summary>Duels per soak; the long run sets ARROWDUEL_SOAK_DUELS=1000.</summary>

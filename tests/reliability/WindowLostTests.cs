@@ -28,7 +28,7 @@ public sealed class WindowLostTests(ITestOutputHelper output) : IDisposable
             new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["XDG_STATE_HOME"] = Path.Combine(_folder, "state"), ["LP_NUM_THREADS"] = "1" },
             TimeSpan.FromSeconds(120),
             "Can Be Clicked",
-            p => Assert.True(WindowCloser.Break(display.Name, p.Id, killClient), "no window of the game's process"));
+            p => Assert.True(X11Connection.With(display.Name, x => x.Break(p.Id, killClient)), "no window of the game's process"));
     }
 
     private void Check(GameProcess.Result result, string line)

@@ -1,7 +1,10 @@
 namespace ArrowDuel.Tests.Scenes;
 
-/// <summary>The game keeps class-wide state (round state, singletons), so its tests run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>
+/// The game keeps class-wide state (round state, singletons), so the tests that play its scenes run one at a
+/// time, in this one collection. Nothing else touches that state, so the collection runs beside the others.
+/// </summary>
+[CollectionDefinition(Name)]
 public sealed class GameCollection
 {
     public const string Name = "game";

@@ -12,9 +12,9 @@ public sealed class GameRun : IDisposable
 {
     private readonly TestEngine _test;
 
-    public GameRun(string scene, int seed = 1, int fps = 60, DuelOptions? options = null, AdOptions? ads = null, string? settingsPath = null)
+    public GameRun(string scene, int seed = 1, int fps = 60, DuelOptions? options = null, AdOptions? ads = null, string? settingsPath = null, RandomSource? random = null)
     {
-        _test = new TestEngine(seed, fps, ads: ads, settingsPath: settingsPath);
+        _test = new TestEngine(seed, fps, ads: ads, settingsPath: settingsPath, random: random);
         GameScenes.Register(Engine, options ?? new DuelOptions());
         Engine.Start(scene);
     }
@@ -27,21 +27,11 @@ public sealed class GameRun : IDisposable
 
     public SceneObject Find(string name) => FindOrNull(name) ?? throw new InvalidOperationException($"no object named {name}");
 
-    public SceneObject? FindOrNull(string name)
-    {
-        foreach (var root in Engine.Roots)
-        {
-            if (Search(root, name) is { } found)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public SceneObject? FindOrNull(string name) => ObjectSearch.Find(Engine, name);
 
     /// <summary>The object named <paramref name="name"/> under the object named <paramref name="parent"/>.</summary>
     public SceneObject FindIn(string parent, string name) =>
-        Search(Find(parent), name) ?? throw new InvalidOperationException($"no object named {name} under {parent}");
+        ObjectSearch.FindIn(Find(parent), name) ?? throw new InvalidOperationException($"no object named {name} under {parent}");
 
     public T Component<T>(string objectName)
         where T : class => Find(objectName).GetComponent<T>();
@@ -98,20 +88,4 @@ public sealed class GameRun : IDisposable
     public void ExpectErrors() => _test.ExpectErrors();
 
     public void Dispose() => _test.Dispose();
-
-    private static SceneObject? Search(SceneObject obj, string name)
-    {
-        if (obj.Name == name && obj.IsAlive)
-        {
-            return obj;
-        }
-        for (var i = 0; i < obj.Transform.ChildCount; i++)
-        {
-            if (Search(obj.Transform.GetChild(i).Object, name) is { } found)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
 }

@@ -1,5 +1,6 @@
 using ArrowDuel.Duel;
 using ArrowDuel.Platform.Backends.Desktop;
+using ArrowDuel.Platform.Input;
 using ArrowDuel.Scenes;
 using ArrowDuel.Tests.Scenes;
 

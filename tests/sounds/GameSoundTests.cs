@@ -38,7 +38,7 @@ public sealed class GameSoundTests
 
     private static SoundBuffer Sound(GameEngine engine, string name)
     {
-        var output = new CapturingOutput();
+        var output = new RecordingAudioOutput();
         engine.Audio.Attach(output);
         engine.Audio.Play(name);
         return output.Last!;
@@ -64,24 +64,5 @@ public sealed class GameSoundTests
             n += s[i - 1] < 0f && s[i] >= 0f ? 1 : 0;
         }
         return n * 20.0;
-    }
-
-    private sealed class CapturingOutput : IAudioOutput
-    {
-        public SoundBuffer? Last { get; private set; }
-
-        public void Play(SoundBuffer sound) => Last = sound;
-
-        public void SetGain(float gain)
-        {
-        }
-
-        public void StopAll()
-        {
-        }
-
-        public void Dispose()
-        {
-        }
     }
 }

@@ -46,7 +46,9 @@ public static class GameProcess
                 start.Environment[name] = value;
             }
         }
-        using var process = Process.Start(start)!;
+        // Bounded even if this process dies: the watcher ends the game a little after the timeout.
+        using var owned = OwnedProcess.Start(start, timeout + TimeSpan.FromSeconds(30));
+        var process = owned.Process;
         var stdout = new System.Text.StringBuilder();
         var cued = false;
         ExceptionDispatchInfo? failed = null;
@@ -71,15 +73,15 @@ public static class GameProcess
                 catch (Exception ex)
                 {
                     failed = ExceptionDispatchInfo.Capture(ex);
-                    process.Kill(entireProcessTree: true);
+                    owned.Kill();
                 }
             }
         };
         process.BeginOutputReadLine();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        if (!owned.WaitForExit(timeout))
         {
-            process.Kill(entireProcessTree: true);
+            owned.Kill();
             process.WaitForExit();
             throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds} s; stdout: {stdout}; stderr: {stderr.Result}");
         }

@@ -48,7 +48,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
             {
                 // A new screen's buttons ignore presses for their first moments.
                 Thread.Sleep(TimeSpan.FromSeconds(SceneKit.ScreenGuardSeconds + 0.25));
-                clicked = XTestInput.Click(display.Name, p.Id, 270, 630);
+                clicked = X11Connection.With(display.Name, x => x.Click(p.Id, 270, 630));
             });
         output.WriteLine(result.Stdout + result.Stderr);
 

@@ -1,4 +1,5 @@
 using ArrowDuel.Platform.Ads;
+using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Logging;
 
 namespace ArrowDuel.Platform.Engine;
@@ -7,6 +8,9 @@ namespace ArrowDuel.Platform.Engine;
 internal sealed record EngineOptions
 {
     public int Seed { get; init; }
+
+    /// <summary>The random source the game draws from; null for one seeded with <see cref="Seed"/> (tests pass one that returns chosen values).</summary>
+    public RandomSource? Random { get; init; }
 
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 

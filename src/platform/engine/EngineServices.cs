@@ -50,7 +50,7 @@ internal sealed class EngineServices
         {
             Time = time,
             Log = log,
-            Random = new RandomSource(options.Seed),
+            Random = options.Random ?? new RandomSource(options.Seed),
             Input = new InputState(),
             Settings = settings,
             // The player's other values live beside the game's one setting, never in its file.

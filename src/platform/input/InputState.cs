@@ -3,7 +3,7 @@ using ArrowDuel.Platform.Core;
 namespace ArrowDuel.Platform.Input;
 
 /// <summary>
-/// This frame's input as the backend handed it over: keys that went down, pointer presses and releases,
+/// This frame's input as the backend handed it over: keys and pad buttons that went down, pointer presses and releases,
 /// (from input scripts) clicks on buttons by object name, and the window gaining or losing the focus.
 /// While a modal overlay is on screen the game's own queries see no keys; the overlay reads them through
 /// <see cref="GetKeyDownRaw"/>.
@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly List<KeyEvent> _keyEvents = [];
     private readonly List<PointerEvent> _pointer = [];
     private readonly List<string> _namedClicks = [];
+    private readonly List<PadPress> _padPresses = [];
     private readonly List<bool> _focusChanges = [];
 
     /// <summary>Where the pointer is, in canvas units; null when the backend has no pointer.</summary>
@@ -37,6 +38,26 @@ public sealed class InputState
 
     public IReadOnlyList<string> NamedClicks => _namedClicks;
 
+    /// <summary>The gamepad buttons that went down this frame, in order, each with the pad it came from.</summary>
+    public IReadOnlyList<PadPress> PadPresses => _padPresses;
+
+    /// <summary>Whether this pad's button went down in this frame (false while an overlay takes the input).</summary>
+    public bool GetPadButtonDown(int pad, PadButton button)
+    {
+        if (Captured)
+        {
+            return false;
+        }
+        foreach (var p in _padPresses)
+        {
+            if (p.Pad == pad && p.Button == button)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The window's focus changes in this frame, in order: false when it lost the focus or was minimised.</summary>
     public IReadOnlyList<bool> FocusChanges => _focusChanges;
 
@@ -48,7 +69,7 @@ public sealed class InputState
     {
         get
         {
-            if (_keys.Count > 0 || _namedClicks.Count > 0)
+            if (_keys.Count > 0 || _namedClicks.Count > 0 || _padPresses.Count > 0)
             {
                 return true;
             }
@@ -77,6 +98,8 @@ public sealed class InputState
         _keyEvents.Add(new KeyEvent(key, timestampNs));
     }
 
+    public void AddPadPress(PadPress press) => _padPresses.Add(press);
+
     public void AddPointer(PointerEvent e) => _pointer.Add(e);
 
     public void SetPointerPosition(Vec2? position) => PointerPosition = position;
@@ -94,6 +117,7 @@ public sealed class InputState
         _keyEvents.Clear();
         _pointer.Clear();
         _namedClicks.Clear();
+        _padPresses.Clear();
     }
 
     /// <summary>Consumes a key so that nothing else sees it this frame (menu navigation).</summary>

@@ -21,4 +21,8 @@ public enum Key
 
     /// <summary>Plus: its own key, the equals key it shares (with or without Shift), or the keypad's.</summary>
     Plus,
+
+    /// <summary>The Shift keys, each on its own: two players' buttons at the two ends of one keyboard.</summary>
+    LeftShift,
+    RightShift,
 }

@@ -82,6 +82,9 @@ public sealed class GameLog : IDisposable
         return true;
     }
 
+    /// <summary>Told of every line as it is written, before it is buffered: a journal of what happened in which order.</summary>
+    internal event Action<LogLevel, string>? Written;
+
     public bool IsEnabled(LogLevel level) => level >= Minimum;
 
     public void Debug(string text) => Write(LogLevel.Debug, text);
@@ -113,6 +116,7 @@ public sealed class GameLog : IDisposable
         Append(head[..n]);
         Append(text);
         Append("\n");
+        Written?.Invoke(level, text);
     }
 
     /// <summary>Hands what is buffered to every output.</summary>

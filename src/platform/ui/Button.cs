@@ -65,8 +65,16 @@ public sealed class Button : Component
     /// <summary>The last frame in which the button was within reach.</summary>
     internal long ReachableFrame { get; set; } = -1;
 
-    /// <summary>Presses the button as a pointer or key would: listeners run now, in order.</summary>
+    /// <summary>Runs the click listeners now, in order, with none of a press's guards.</summary>
     public void Click() => Engine.Ui.Invoke(this);
+
+    /// <summary>
+    /// Presses and releases the button as Space does the focused one, for a key or pad button of the game's own
+    /// that stands for it: ignored (false) while the button is out of reach this frame (inactive, covered, under
+    /// a modal), not interactable or still guarded; otherwise it looks pressed, sounds and clicks (true).
+    /// Call it after the frame's UI phase, from a per-frame hook.
+    /// </summary>
+    public bool Press() => Engine.Ui.PressReachable(this);
 
     public override void OnEnable()
     {

@@ -97,6 +97,18 @@ internal sealed class UiSystem
         HandleKeys(input);
     }
 
+    internal bool PressReachable(Button button)
+    {
+        if (!_reach.Buttons.Contains(button))
+        {
+            return false;
+        }
+        Press(button);
+        var accepted = _pressed == button;
+        Release(button);
+        return accepted;
+    }
+
     private void Click(string name)
     {
         if (_reach.FindByName(name) is not { } named)

@@ -19,35 +19,6 @@ public sealed class InterstitialShowTests
         return t;
     }
 
-    private static SceneObject? Find(GameEngine engine, string name)
-    {
-        foreach (var root in engine.Roots)
-        {
-            var found = Find(root, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static SceneObject? Find(SceneObject obj, string name)
-    {
-        if (obj.Name == name)
-        {
-            return obj;
-        }
-        for (var i = 0; i < obj.Transform.ChildCount; i++)
-        {
-            if (Find(obj.Transform.GetChild(i).Object, name) is { } found)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
     [Fact]
     public void Showing_with_nothing_ready_raises_only_show_failed_and_draws_nothing()
     {
@@ -79,10 +50,10 @@ public sealed class InterstitialShowTests
         Assert.True(overlay.Modal);
         Assert.True(overlay.Persistent);
         Assert.Equal(RectTransform.CanvasSize, overlay.Transform.Size);
-        Assert.True(overlay.Layer > Find(t.Engine, "AdBanner")!.Layer);
-        Assert.Equal("Test ad", Find(overlay, "AdBodyLabel")!.GetComponent<Text>().Value);
+        Assert.True(overlay.Layer > ObjectSearch.Find(t.Engine, "AdBanner")!.Layer);
+        Assert.Equal("Test ad", ObjectSearch.FindIn(overlay, "AdBodyLabel")!.GetComponent<Text>().Value);
 
-        var close = Find(overlay, "AdCloseButton")!;
+        var close = ObjectSearch.FindIn(overlay, "AdCloseButton")!;
         t.Host.RunSeconds(1.9);
         Assert.False(close.ActiveInHierarchy);
         t.Host.RunFrameClicking("AdCloseButton");

@@ -48,7 +48,8 @@ public sealed class DeterminismTests : IDisposable
         }
         start.ArgumentList.Add("--settings");
         start.ArgumentList.Add(Path.Combine(_folder, "settings.json"));
-        using var process = Process.Start(start)!;
+        using var owned = OwnedProcess.Start(start, TimeSpan.FromMinutes(2));
+        var process = owned.Process;
         var stderr = process.StandardError.ReadToEndAsync();
         var stdout = process.StandardOutput.ReadToEnd();
         Assert.True(process.WaitForExit(TimeSpan.FromMinutes(1)), "the game did not stop after --seconds");

@@ -13,7 +13,7 @@ public sealed class AudioServiceTests
     public void A_sound_is_recorded_with_its_frame_and_logged_and_reaches_the_device_at_once()
     {
         using var t = new TestEngine();
-        var output = new FakeOutput();
+        var output = new RecordingAudioOutput();
         t.Engine.Audio.Attach(output);
         t.Engine.Audio.Register("beep", Beep);
         t.StartScene(e => e.CreateObject("player").AddComponent<Recorder>(r => r.OnUpdateDo = c =>
@@ -102,7 +102,7 @@ public sealed class AudioServiceTests
     {
         using var t = new TestEngine();
         var audio = t.Engine.Audio;
-        var output = new FakeOutput();
+        var output = new RecordingAudioOutput();
         audio.Attach(output);
         audio.Register("beep", Beep);
         audio.Play("beep");
@@ -177,7 +177,7 @@ public sealed class AudioServiceTests
     public void The_record_keeps_only_recent_requests_and_the_device_is_closed_with_the_engine()
     {
         var t = new TestEngine(logLevel: ArrowDuel.Platform.Logging.LogLevel.Info);
-        var output = new FakeOutput();
+        var output = new RecordingAudioOutput();
         t.Engine.Audio.Attach(output);
         t.Engine.Audio.Register("beep", Beep);
         for (var i = 0; i < 10_000; i++)

@@ -71,10 +71,9 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         SDL_SetHint("SDL_APP_NAME", title);
         // The X11 window class and the Wayland app id: a desktop matches them to arrowduel.desktop for its icon.
         SDL_SetHint("SDL_APP_ID", "arrowduel");
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (LinuxVideoDriver.Order(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } drivers)
         {
-            // No Wayland session: probing for one anyway only prints libwayland's complaint on standard error.
-            SDL_SetHint("SDL_VIDEO_DRIVER", "x11");
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, drivers);
         }
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
         {
@@ -86,8 +85,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
             engine.Log.Warning($"gamepads: {GameWindow.LastError}; playing with the keyboard and mouse only");
         }
         var memory = new WindowMemory(engine.Settings, engine.Log);
-        var remembered = size is null ? memory.Recall(GameWindow.Displays()) : null;
-        var window = GameWindow.Open(title, size, remembered);
+        var window = GameWindow.Open(title, size, memory);
         if (window is null)
         {
             stderr.WriteLine($"cannot open a window: {GameWindow.LastError}; run with --headless or in a desktop session");
@@ -97,7 +95,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         var host = new DesktopHost(engine, window, memory);
         X11Faults.Install(engine, SDL_GetCurrentVideoDriver() ?? "");
         var pacing = host._vsync ? "by vsync" : string.Create(CultureInfo.InvariantCulture, $"to {1.0 / window.RefreshSeconds:F1} Hz by sleeping");
-        engine.Log.Info($"window: {window.Size.Width}x{window.Size.Height} on {SDL_GetCurrentVideoDriver()}, frames paced {pacing}");
+        engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"window: {window.Size.Width}x{window.Size.Height} pixels at {window.PixelsPerPoint:0.##} per point on {SDL_GetCurrentVideoDriver()}, frames paced {pacing}"));
         return host;
     }
 
@@ -157,7 +155,19 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         var (w, h) = _window.Size;
         _box = Letterbox.Fit(w, h);
         _translator.BeginFrame(input);
-        _events.Drain(input, _box, hidden ? HiddenWaitMs : 0);
+        _events.Drain(input, _box, _window.PixelDensity, hidden ? HiddenWaitMs : 0);
+        if (_events.Resized)
+        {
+            _window.Resized();
+        }
+        if (_events.Rescaled)
+        {
+            _window.ScaleChanged();
+            // SDL makes a new window surface at the new pixel size; nothing drawn over the old one is kept.
+            _surface.Dispose();
+            (w, h) = _window.Size;
+            _box = Letterbox.Fit(w, h);
+        }
         _translator.EndFrame(input, _box);
         if (_translator.ToggleFullscreen)
         {
@@ -223,7 +233,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         // A window destroyed from outside has no place worth keeping; the one remembered before stays.
         if (!Failed)
         {
-            _memory.Remember(_window.Placement);
+            _memory.Remember(_window.Placement, _window.PointScale);
         }
         _pads.Dispose();
         _renderer.Dispose();

@@ -8,28 +8,39 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 /// Drains SDL's event queue once a frame: input events become <see cref="RawInputEvent"/>s for the
 /// <see cref="InputTranslator"/>, gamepad events go to the <see cref="GamepadTranslator"/> (pads are opened
 /// as they are plugged in and closed as they go), the window losing the focus or being minimised and getting
-/// the focus back become the frame's focus changes, a close request or quit is remembered.
+/// the focus back become the frame's focus changes, a close request or quit is remembered, and so are the
+/// window's changes of size and scale in this drain. Pointer positions arrive in screen coordinates and leave
+/// in the drawing's pixels.
 /// </summary>
 internal sealed unsafe class EventPump(InputTranslator translator, GamepadTranslator padTranslator, GamepadSet pads)
 {
     public bool CloseRequested { get; private set; }
 
+    /// <summary>The window's size in screen coordinates changed during the last drain.</summary>
+    public bool Resized { get; private set; }
+
+    /// <summary>The window's display scale or pixel size changed during the last drain: the drawing starts afresh.</summary>
+    public bool Rescaled { get; private set; }
+
     /// <summary>
     /// Takes every queued event; with <paramref name="waitMs"/> above zero first waits up to that long for one
     /// (a hidden window has nothing to draw, but a close or a signal must still be seen soon).
+    /// <paramref name="density"/> is the window's pixels per screen coordinate.
     /// </summary>
-    public void Drain(InputState input, Letterbox box, int waitMs)
+    public void Drain(InputState input, Letterbox box, float density, int waitMs)
     {
+        Resized = false;
+        Rescaled = false;
         SDL_Event e;
         var have = waitMs > 0 ? SDL_WaitEventTimeout(&e, waitMs) : SDL_PollEvent(&e);
         while (have)
         {
-            Handle(input, e, box);
+            Handle(input, e, box, density);
             have = SDL_PollEvent(&e);
         }
     }
 
-    private void Handle(InputState input, in SDL_Event e, Letterbox box)
+    private void Handle(InputState input, in SDL_Event e, Letterbox box, float density)
     {
         switch ((SDL_EventType)e.type)
         {
@@ -38,7 +49,7 @@ internal sealed unsafe class EventPump(InputTranslator translator, GamepadTransl
                 CloseRequested = true;
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
-                translator.Add(input, new RawInputEvent(RawInputKind.Motion, (long)e.motion.timestamp, e.motion.x, e.motion.y), box);
+                translator.Add(input, new RawInputEvent(RawInputKind.Motion, (long)e.motion.timestamp, e.motion.x * density, e.motion.y * density), box);
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_MOUSE_LEAVE:
                 translator.Add(input, new RawInputEvent(RawInputKind.PointerLeft, (long)e.window.timestamp), box);
@@ -47,7 +58,7 @@ internal sealed unsafe class EventPump(InputTranslator translator, GamepadTransl
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
                 var b = e.button;
                 var kind = b.down ? RawInputKind.ButtonDown : RawInputKind.ButtonUp;
-                translator.Add(input, new RawInputEvent(kind, (long)b.timestamp, b.x, b.y, b.button), box);
+                translator.Add(input, new RawInputEvent(kind, (long)b.timestamp, b.x * density, b.y * density, b.button), box);
                 break;
             case SDL_EventType.SDL_EVENT_KEY_DOWN:
                 var k = e.key;
@@ -58,6 +69,13 @@ internal sealed unsafe class EventPump(InputTranslator translator, GamepadTransl
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
             case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
                 input.AddFocusChange(false);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
+                Resized = true;
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
+            case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+                Rescaled = true;
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
                 input.AddFocusChange(true);
@@ -117,6 +135,8 @@ internal sealed unsafe class EventPump(InputTranslator translator, GamepadTransl
         SDL_Keycode.SDLK_M => Key.M,
         SDL_Keycode.SDLK_MINUS or SDL_Keycode.SDLK_KP_MINUS => Key.Minus,
         SDL_Keycode.SDLK_EQUALS or SDL_Keycode.SDLK_PLUS or SDL_Keycode.SDLK_KP_PLUS => Key.Plus,
+        SDL_Keycode.SDLK_LSHIFT => Key.LeftShift,
+        SDL_Keycode.SDLK_RSHIFT => Key.RightShift,
         _ => Key.None,
     };
 }

@@ -6,10 +6,13 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 /// <summary>
 /// The native window: opened portrait and fitted to the screen's usable area (or at a requested size clipped
 /// to it, or where it was last time), resizable down to a minimum, with borderless fullscreen. Drawn in software
-/// into its surface.
+/// into its surface at the full pixel density of its display. Sizes are chosen in points (a display's pixels
+/// divided by its content scale), so the window has the same size on the desktop at every scale; the window
+/// system's own coordinates are points on Wayland and macOS and pixels on X11 and Windows.
 /// </summary>
 internal sealed unsafe class GameWindow : IDisposable
 {
+    /// <summary>The smallest window, in points.</summary>
     public const int MinWidth = 180;
     public const int MinHeight = 180;
     private const int DefaultWidth = 540;
@@ -17,44 +20,36 @@ internal sealed unsafe class GameWindow : IDisposable
     private const double FallbackRefreshHz = 60.0;
     private SDL_Window* _window;
     private ScreenRect _windowed;
+    private float _pointScale;
+    private (float Width, float Height) _points;
 
     private GameWindow(SDL_Window* window)
     {
         _window = window;
-        _windowed = Bounds;
+        _pointScale = PointScale;
     }
 
     /// <summary>The window system's own reason when it refused; set when <see cref="Open"/> returns null.</summary>
     public static string LastError => SDL_GetError() is { Length: > 0 } e ? e : "unknown reason";
 
     /// <summary>
-    /// Opens the window; <paramref name="size"/> null for the remembered placement, or else the default portrait
-    /// size. Null when refused.
+    /// Opens the window; <paramref name="size"/> (in points) null for the placement <paramref name="memory"/>
+    /// recalls, or else the default portrait size. Null when refused.
     /// </summary>
-    public static GameWindow? Open(string title, (int Width, int Height)? size, WindowPlacement? remembered)
+    public static GameWindow? Open(string title, (int Width, int Height)? size, WindowMemory? memory)
     {
-        var area = UsableArea();
-        // A remembered size has fitted a display already; it is held to the minimum like any other.
-        var (w, h) = size is null && remembered is { } r
-            ? (Math.Max(r.Bounds.Width, MinWidth), Math.Max(r.Bounds.Height, MinHeight))
-            : StartSize(size, area.w, area.h);
-        var window = SDL_CreateWindow(title, w, h, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
+        // Made hidden first: only a window can say how many screen coordinates make a point where it is.
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        var window = SDL_CreateWindow(title, DefaultWidth, DefaultHeight, flags);
         if (window is null)
         {
             return null;
         }
-        SDL_SetWindowMinimumSize(window, MinWidth, MinHeight);
-        if (size is null && remembered is { } place)
-        {
-            SDL_SetWindowPosition(window, place.Bounds.X, place.Bounds.Y);
-        }
-        else
-        {
-            SDL_SetWindowPosition(window, area.x + Math.Max(0, (area.w - w) / 2), area.y + Math.Max(0, (area.h - h) / 2));
-        }
-        SDL_ShowWindow(window);
         var opened = new GameWindow(window);
-        if (size is null && remembered is { Fullscreen: true })
+        var remembered = size is null ? memory?.Recall(Displays(), opened._pointScale) : null;
+        opened.Place(size, remembered);
+        SDL_ShowWindow(window);
+        if (remembered is { Fullscreen: true })
         {
             opened.ToggleFullscreen();
         }
@@ -79,6 +74,61 @@ internal sealed unsafe class GameWindow : IDisposable
             }
         }
         return list;
+    }
+
+    /// <summary>Screen coordinates per point on the window's display now: its content scale over its pixel density.</summary>
+    public float PointScale
+    {
+        get
+        {
+            var density = SDL_GetWindowPixelDensity(_window);
+            var scale = SDL_GetWindowDisplayScale(_window);
+            return density > 0f && scale > 0f ? scale / density : 1f;
+        }
+    }
+
+    /// <summary>The drawing's pixels per point: the display's content scale.</summary>
+    public float PixelsPerPoint => PointScale * PixelDensity;
+
+    /// <summary>Window pixels per screen coordinate: what turns a mouse position into a pixel of the drawing.</summary>
+    public float PixelDensity => SDL_GetWindowPixelDensity(_window) is > 0f and var d ? d : 1f;
+
+    /// <summary>
+    /// The window was resized (by the player, the window manager or the window system): its size in points is
+    /// what it keeps when the display's scale changes.
+    /// </summary>
+    public void Resized()
+    {
+        if (!Fullscreen)
+        {
+            var (w, h) = CoordinateSize;
+            _points = (w / PointScale, h / PointScale);
+        }
+    }
+
+    /// <summary>
+    /// The display's scale changed (a setting, or the window moved to another display): the window keeps its
+    /// size in points, unless the window system resized it already; the drawing follows the new pixel size.
+    /// </summary>
+    public void ScaleChanged()
+    {
+        var scale = PointScale;
+        if (MathF.Abs(scale - _pointScale) < 0.01f)
+        {
+            return;
+        }
+        _pointScale = scale;
+        SDL_SetWindowMinimumSize(_window, ToCoordinates(MinWidth), ToCoordinates(MinHeight));
+        if (Fullscreen || (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_MAXIMIZED) != 0)
+        {
+            return;
+        }
+        var (w, h) = (ToCoordinates(_points.Width), ToCoordinates(_points.Height));
+        var now = CoordinateSize;
+        if (Math.Abs(now.Width - w) > 1 || Math.Abs(now.Height - h) > 1)
+        {
+            SDL_SetWindowSize(_window, w, h);
+        }
     }
 
     /// <summary>Where the window is as the next run should find it: its windowed place and size, and whether it is fullscreen.</summary>
@@ -157,10 +207,20 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         get
         {
-            int x, y, w, h;
+            int x, y;
             SDL_GetWindowPosition(_window, &x, &y);
-            SDL_GetWindowSize(_window, &w, &h);
+            var (w, h) = CoordinateSize;
             return new ScreenRect(x, y, w, h);
+        }
+    }
+
+    private (int Width, int Height) CoordinateSize
+    {
+        get
+        {
+            int w, h;
+            SDL_GetWindowSize(_window, &w, &h);
+            return (w, h);
         }
     }
 
@@ -190,6 +250,30 @@ internal sealed unsafe class GameWindow : IDisposable
         }
     }
 
+    /// <summary>Sizes and places the hidden window: as remembered, or at the start size centred in the usable area.</summary>
+    private void Place((int Width, int Height)? size, WindowPlacement? remembered)
+    {
+        SDL_SetWindowMinimumSize(_window, ToCoordinates(MinWidth), ToCoordinates(MinHeight));
+        if (remembered is { } place)
+        {
+            // A remembered size has fitted a display already; it is held to the minimum like any other.
+            SDL_SetWindowSize(_window, Math.Max(place.Bounds.Width, ToCoordinates(MinWidth)), Math.Max(place.Bounds.Height, ToCoordinates(MinHeight)));
+            SDL_SetWindowPosition(_window, place.Bounds.X, place.Bounds.Y);
+        }
+        else
+        {
+            var area = UsableArea();
+            var (pw, ph) = StartSize(size, (int)(area.w / _pointScale), (int)(area.h / _pointScale));
+            var (w, h) = (ToCoordinates(pw), ToCoordinates(ph));
+            SDL_SetWindowSize(_window, w, h);
+            SDL_SetWindowPosition(_window, area.x + Math.Max(0, (area.w - w) / 2), area.y + Math.Max(0, (area.h - h) / 2));
+        }
+        _windowed = Bounds;
+        Resized();
+    }
+
+    private int ToCoordinates(float points) => (int)MathF.Round(points * _pointScale);
+
     private static SDL_Rect UsableArea()
     {
         SDL_Rect area;
@@ -201,7 +285,7 @@ internal sealed unsafe class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// The size to open at: the requested one clipped to the screen's usable area, or the default portrait size
+    /// The size to open at, in points: the requested one clipped to the screen's usable area, or the default portrait size
     /// shrunk to leave room for a title bar; never below the minimum, which the window manager may not enforce.
     /// </summary>
     internal static (int Width, int Height) StartSize((int Width, int Height)? requested, int usableWidth, int usableHeight)

@@ -16,7 +16,9 @@ public sealed class GamepadTranslatorTests
 
     private static PadEvent Stick(uint pad, PadAxis axis, int value) => new("axis", pad, Axis: axis, Value: value);
 
-    private static List<Key> Feed(params PadEvent[] events)
+    private static List<Key> Feed(params PadEvent[] events) => [.. FeedInput(events).KeysDown];
+
+    private static InputState FeedInput(params PadEvent[] events)
     {
         var pads = new GamepadTranslator();
         var input = new InputState();
@@ -30,7 +32,7 @@ public sealed class GamepadTranslatorTests
                 default: pads.AxisMoved(input, e.Pad, e.Axis, e.Value); break;
             }
         }
-        return [.. input.KeysDown];
+        return input;
     }
 
     [Fact]
@@ -69,5 +71,23 @@ public sealed class GamepadTranslatorTests
             Press(1, PadButton.South), Stick(1, PadAxis.LeftY, 30_000),
             Add(1), Stick(1, PadAxis.LeftY, 30_000), Press(1, PadButton.East));
         Assert.Equal([Key.Down, Key.Enter, Key.Down, Key.Escape], keys);
+    }
+
+    [Fact]
+    public void Each_button_also_names_its_pad_by_the_order_pads_were_attached_and_a_freed_place_is_taken_again()
+    {
+        var input = FeedInput(
+            Add(9), Add(4), Add(6),
+            Press(9, PadButton.South), Press(4, PadButton.Start), Press(6, PadButton.Other),
+            // The first pad goes: the next one attached takes its place, and the others keep theirs.
+            Remove(9), Add(12),
+            Press(12, PadButton.South), Press(4, PadButton.South), Press(6, PadButton.DpadUp));
+        Assert.Equal(
+            [new(0, PadButton.South), new(1, PadButton.Start), new(0, PadButton.South), new(1, PadButton.South), new PadPress(2, PadButton.DpadUp)],
+            input.PadPresses);
+        Assert.True(input.GetPadButtonDown(1, PadButton.Start));
+        Assert.False(input.GetPadButtonDown(2, PadButton.South));
+        input.Captured = true;
+        Assert.False(input.GetPadButtonDown(0, PadButton.South));
     }
 }

@@ -22,9 +22,9 @@ public sealed class WindowMemoryTests : IDisposable
     public void A_remembered_window_comes_back_only_where_it_still_fits_a_display(int x, int y, int w, int h, bool monitorConnected, bool restored)
     {
         var placement = new WindowPlacement(new ScreenRect(x, y, w, h), Fullscreen: x > 1920);
-        new WindowMemory(new SettingsStore(Settings, _log), _log).Remember(placement);
+        new WindowMemory(new SettingsStore(Settings, _log), _log).Remember(placement, 1f);
         ScreenRect[] displays = monitorConnected ? [Laptop, Monitor] : [Laptop];
-        var recalled = new WindowMemory(new SettingsStore(Settings, _log), _log).Recall(displays);
+        var recalled = new WindowMemory(new SettingsStore(Settings, _log), _log).Recall(displays, 1f);
         Assert.Equal(restored ? placement : null, recalled);
         Assert.True(File.Exists(Path.Combine(_folder, WindowMemory.FileName)));
         Assert.False(File.Exists(Settings));
@@ -41,7 +41,27 @@ public sealed class WindowMemoryTests : IDisposable
         {
             File.WriteAllText(Path.Combine(_folder, WindowMemory.FileName), file);
         }
-        Assert.Null(new WindowMemory(new SettingsStore(Settings, _log), _log).Recall([Laptop]));
+        Assert.Null(new WindowMemory(new SettingsStore(Settings, _log), _log).Recall([Laptop], 1f));
+    }
+
+    [Theory]
+    [InlineData(2f, 1f, 540, 960)]
+    [InlineData(1f, 2f, 2160, 3840)]
+    [InlineData(1.5f, 1f, 720, 1280)]
+    public void The_size_is_kept_in_points_so_it_follows_a_change_of_scale(float scaleThen, float scaleNow, int width, int height)
+    {
+        var big = new ScreenRect(0, 0, 7680, 4320);
+        new WindowMemory(new SettingsStore(Settings, _log), _log).Remember(new WindowPlacement(new ScreenRect(100, 50, 1080, 1920), false), scaleThen);
+        var recalled = new WindowMemory(new SettingsStore(Settings, _log), _log).Recall([big], scaleNow);
+        // The place is where the desktop put it, in its own coordinates, whatever the scale.
+        Assert.Equal(new WindowPlacement(new ScreenRect(100, 50, width, height), false), recalled);
+    }
+
+    [Fact]
+    public void A_place_that_no_longer_fits_at_the_new_scale_is_not_used()
+    {
+        new WindowMemory(new SettingsStore(Settings, _log), _log).Remember(new WindowPlacement(new ScreenRect(100, 50, 540, 960), false), 1f);
+        Assert.Null(new WindowMemory(new SettingsStore(Settings, _log), _log).Recall([Laptop], 2f));
     }
 
     [Theory]
@@ -55,7 +75,7 @@ public sealed class WindowMemoryTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_folder, WindowMemory.FileName), $"{{ \"x\": {x}, \"y\": {y}, \"width\": {w}, \"height\": {h} }}");
         using var t = new TestEngine(settingsPath: Settings);
-        var recalled = new WindowMemory(t.Engine.Settings, t.Engine.Log).Recall([Laptop]);
+        var recalled = new WindowMemory(t.Engine.Settings, t.Engine.Log).Recall([Laptop], 1f);
         // A tiny window grows to its minimum when it opens: the place must fit at that size.
         Assert.Equal(restored ? new WindowPlacement(new ScreenRect(x, y, GameWindow.MinWidth, GameWindow.MinHeight), false) : null, recalled);
         var warnings = t.LogTexts("WARN").ToList();

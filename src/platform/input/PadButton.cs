@@ -1,7 +1,7 @@
-namespace ArrowDuel.Platform.Backends.Desktop;
+namespace ArrowDuel.Platform.Input;
 
 /// <summary>The gamepad buttons the game answers to, by position (South is A on most pads), free of the library's types.</summary>
-internal enum PadButton
+public enum PadButton
 {
     Other,
     South,

@@ -1,0 +1,212 @@
+using ArrowDuel.Duel;
+using ArrowDuel.Play;
+using ArrowDuel.Screens;
+using ArrowDuel.Sounds;
+using ArrowDuel.Versus;
+
+namespace ArrowDuel.Scenes;
+
+/// <summary>
+/// Two players at one screen, "versus": the duel's lanes, bar and rules, with player two's button and lane above
+/// the bar in place of the computer's, and player one's below as in the duel. Each button shows its keys.
+/// </summary>
+public static class VersusScene
+{
+    public const string Name = SceneNames.Versus;
+
+    public const float TapSize = 300f;
+
+    public static void Build(GameEngine e, DuelOptions options) => Build(e, options, DuelTuning.Game);
+
+    public static void Build(GameEngine e, DuelOptions options, DuelTuning tuning)
+    {
+        SceneKit.Background(e, Palette.Night).AddComponent<CameraController>();
+        var manager = e.CreateObject("GameManager");
+        manager.AddComponent<GameManager>();
+        manager.AddComponent<MainSceneManager>();
+        manager.AddComponent<TurnController>();
+
+        var ui = e.CreateObject("UI");
+        ui.Transform.Size = RectTransform.CanvasSize;
+        SceneKit.Label(e, "HitsLabel", ui.Transform, new Vec2(360f, 610f), "HITS", 34f, Palette.Muted, bold: true).Transform.Size = new Vec2(300f, 50f);
+        var score = SceneKit.Label(e, "Score", ui.Transform, new Vec2(360f, 530f), "0", 90f, Palette.Ink, bold: true);
+        score.Transform.Size = new Vec2(300f, 130f);
+
+        var bar = MainScene.BuildBar(e, "Player 1 fills it, Player 2 empties it", "P1 »", "« P2");
+        var arrow = ArrowTemplate.Create(tuning.ArrowSpeed);
+        var stats = e.CreateObject("VersusStats").AddComponent<VersusStats>();
+
+        var two = Side(e, "Player2", "Player 2", new Vec2(0f, 560f), Palette.Opponent, Palette.OpponentDark, VersusKeys.PlayerTwo, stats.Two, tuning, hintAbove: true);
+        var twoLauncher = MainScene.BuildLane(e, "Opponent", new Vec2(0f, 250f), Palette.Opponent, rotation: 180f, tuning.ZoneSize, GameSounds.OpponentHit);
+        two.timing = Timing(twoLauncher, tuning);
+        two.launcher = twoLauncher.AddComponent<VersusArrowController>(c =>
+        {
+            c.arrow = arrow;
+            c.btn = two.relay;
+            c.sliderProgressionController = bar;
+            c.startPos = new Vec2(MainScene.LaneStart, 0f);
+        });
+
+        var one = Side(e, "Player1", "Player 1", new Vec2(0f, -620f), Palette.Player, Palette.PlayerDark, VersusKeys.PlayerOne, stats.One, tuning, hintAbove: false);
+        var oneLauncher = MainScene.BuildLane(e, "Player", new Vec2(0f, -270f), Palette.Player, rotation: 0f, tuning.ZoneSize, GameSounds.Hit);
+        one.timing = Timing(oneLauncher, tuning);
+        one.launcher = oneLauncher.AddComponent<ArrowController>(c =>
+        {
+            c.arrow = arrow;
+            c.btn = one.relay;
+            c.sliderProgressionController = bar;
+            c.startPos = new Vec2(-MainScene.LaneStart, 0f);
+        });
+        if (options.Autoplay)
+        {
+            oneLauncher.AddComponent<AutoPlayer>(a =>
+            {
+                a.reactionSeconds = options.ReactionMs / 1000f;
+                a.buttonName = one.tap.Object.Name;
+            });
+        }
+        manager.AddComponent<VersusReferee>(r =>
+        {
+            r.playerOne = one;
+            r.playerTwo = two;
+            r.bar = bar;
+            r.stats = stats;
+        });
+        Feedback(e, one.stats, oneLauncher.Transform.Parent!, tuning.ZoneSize, "Player1");
+        Feedback(e, two.stats, twoLauncher.Transform.Parent!, tuning.ZoneSize, "Player2");
+        one.stats.Timed += MainScene.Readout(e, oneLauncher.Transform.Parent!.Parent!, tuning).Show;
+        var twoReadout = MainScene.Readout(e, twoLauncher.Transform.Parent!.Parent!, tuning);
+        // Player two's arrows come from the right: early is on that side of the scale.
+        twoReadout.Transform.LocalRotation = 180f;
+        two.stats.Timed += twoReadout.Show;
+
+        var oneWins = ResultPanel(e, "WinPanel", "Player 1 wins", Palette.Player, stats, playerOneWon: true, GameSounds.Win);
+        var twoWins = ResultPanel(e, "LoosePanel", "Player 2 wins", Palette.Opponent, stats, playerOneWon: false, GameSounds.Win);
+        var uiManager = ui.AddComponent<UiManager>(u =>
+        {
+            u.currentScoreText = score;
+            u.winPanel = oneWins.Panel;
+            u.loosePanel = twoWins.Panel;
+        });
+        oneWins.Home.OnClick.AddListener(uiManager.gooHome);
+        twoWins.Home.OnClick.AddListener(uiManager.replay);
+    }
+
+    private static ZoneTiming Timing(SceneObject launcher, DuelTuning tuning) => launcher.AddComponent<ZoneTiming>(z =>
+    {
+        z.zoneSeconds = tuning.OverlapSeconds;
+        z.arrowSpeed = tuning.ArrowSpeed;
+        z.lane = launcher.Transform.Parent!.Parent!;
+    });
+
+    /// <summary>
+    /// A player's round button with its name and keys beside it, the strict lock's cover over it, and the launcher's
+    /// own button, which stays out of reach: only the referee presses it.
+    /// </summary>
+    private static VersusSide Side(GameEngine e, string id, string title, Vec2 position, ColorF color, ColorF pressed, VersusKeys keys, VersusPlayerStats stats, DuelTuning tuning, bool hintAbove)
+    {
+        var size = new Vec2(TapSize, TapSize);
+        var image = SceneKit.Shape(e, $"{id}Tap", null, position, size, color, ImageShape.Circle);
+        var tap = image.Object.AddComponent<Button>(b =>
+        {
+            b.FireOnPress = true;
+            // Space would press whichever of the two buttons had the focus: each player's keys go to their own.
+            b.Focusable = false;
+            b.PressedColor = pressed;
+            b.GuardSeconds = SceneKit.ScreenGuardSeconds;
+        });
+        SceneKit.Label(e, "Caption", image.Transform, Vec2.Zero, "TAP", 80f, Palette.Night, bold: true);
+        var cover = SceneKit.Shape(e, "LockCover", image.Transform, Vec2.Zero, size, Palette.Locked, ImageShape.Circle);
+        cover.FillMethod = FillMethod.Radial;
+        image.Object.AddComponent<StrictTiming>(s =>
+        {
+            s.listenForMiss = lockNow => stats.Missed += lockNow;
+            s.tap = tap;
+            s.cover = cover;
+            s.lockSeconds = tuning.StrictLockSeconds;
+        });
+        image.Object.AddComponent<MissSound>(m => m.listen = play => stats.Missed += play);
+        var name = SceneKit.Label(e, $"{id}Name", null, new Vec2(-360f, position.Y), title.ToUpperInvariant(), 44f, color, bold: true);
+        name.Transform.Size = new Vec2(300f, 62f);
+        var hintY = position.Y + ((hintAbove ? 1f : -1f) * ((TapSize / 2f) + 40f));
+        SceneKit.Label(e, $"{id}Keys", null, new Vec2(0f, hintY), $"{title}: {keys.Shown}", 36f, Palette.Muted);
+        var relay = e.CreateObject($"{id}Relay").AddComponent<Button>();
+        relay.Object.SetActive(false);
+        return new VersusSide { tap = tap, relay = relay, keys = keys, stats = stats };
+    }
+
+    /// <summary>A red ring and "MISS" for a press with no arrow, a gold burst and "HIT!" for a hit, on the player's own ring.</summary>
+    private static void Feedback(GameEngine e, VersusPlayerStats stats, RectTransform mount, float zoneSize, string id)
+    {
+        var ring = new Vec2(zoneSize, zoneSize);
+        void Missed(Action play) => stats.Missed += play;
+        void Hit(Action play) => stats.Hit += play;
+        MainScene.Pulse(SceneKit.Shape(e, $"{id}MissFlash", mount, Vec2.Zero, ring, Palette.Miss, ImageShape.Ring), Missed, 1.25f, 0.3f);
+        MainScene.Pulse(SceneKit.Label(e, $"{id}MissLabel", mount, new Vec2((zoneSize / 2f) + 110f, 0f), "MISS", 52f, Palette.Miss, bold: true), Missed, 1.15f, 0.45f);
+        var burst = SceneKit.Shape(e, $"{id}HitBurst", mount, Vec2.Zero, ring, Palette.Gold, ImageShape.Ring);
+        burst.RingThickness = 0.3f;
+        MainScene.Pulse(burst, Hit, 2.4f, 0.5f);
+        MainScene.Pulse(SceneKit.Label(e, $"{id}HitLabel", mount, new Vec2(-(zoneSize / 2f) - 110f, 0f), "HIT!", 56f, Palette.Gold, bold: true), Hit, 1.3f, 0.5f);
+    }
+
+    /// <summary>
+    /// The result card for two: who won, a column of hits, misses and accuracy for each player, the duel's length,
+    /// the versus tally and the way home. Inactive until the round ends; it sounds as it appears.
+    /// </summary>
+    private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, string name, string title, ColorF accent, VersusStats stats, bool playerOneWon, string sound)
+    {
+        var shade = SceneKit.Shape(e, name, null, Vec2.Zero, RectTransform.CanvasSize, Palette.Shade);
+        // The shade takes the pointer: the dimmed game under it can no longer be clicked (or reached by a key).
+        shade.BlocksPointer = true;
+        shade.Object.AddComponent<AudioSource>(s =>
+        {
+            s.Sound = sound;
+            s.PlayOnEnable = true;
+        });
+        var card = SceneKit.Shape(e, "Card", shade.Transform, Vec2.Zero, new Vec2(900f, 1180f), Palette.Dusk, ImageShape.RoundedRectangle);
+        card.CornerRadius = 48f;
+        SceneKit.Label(e, "Title", card.Transform, new Vec2(0f, 460f), title, 104f, accent, bold: true);
+        var mode = SceneKit.Label(e, "Mode", card.Transform, new Vec2(0f, 370f), "", 38f, Palette.Muted, bold: true);
+        Cell(e, card.Transform, "HeadOne", 110f, 300f, "Player 1", Palette.Player, bold: true);
+        Cell(e, card.Transform, "HeadTwo", 320f, 300f, "Player 2", Palette.Opponent, bold: true);
+        var rows = new[] { "Hits", "Presses that missed", "Accuracy", "Timing (− early)" };
+        var one = new Text[rows.Length];
+        var two = new Text[rows.Length];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = 200f - (i * 85f);
+            var label = SceneKit.Label(e, $"Row{i}", card.Transform, new Vec2(-170f, y), rows[i], 44f, Palette.Muted);
+            label.Transform.Size = new Vec2(460f, 62f);
+            label.Alignment = TextAlignment.Left;
+            one[i] = Cell(e, card.Transform, $"One{i}", 110f, y, "", Palette.Ink, bold: true);
+            two[i] = Cell(e, card.Transform, $"Two{i}", 320f, y, "", Palette.Ink, bold: true);
+        }
+        var lengthLabel = SceneKit.Label(e, "LengthLabel", card.Transform, new Vec2(-170f, -160f), "Duel length", 44f, Palette.Muted);
+        lengthLabel.Transform.Size = new Vec2(460f, 62f);
+        lengthLabel.Alignment = TextAlignment.Left;
+        var length = Cell(e, card.Transform, "Length", 215f, -160f, "", Palette.Ink, bold: true);
+        var tally = SceneKit.Label(e, "Tally", card.Transform, new Vec2(0f, -280f), "", 40f, Palette.Gold, bold: true);
+        var home = SceneKit.TextButton(e, "HomeButton", card.Transform, new Vec2(0f, -440f), new Vec2(520f, 130f), "Home", accent);
+        home.AutoFocus = true;
+        home.GuardSeconds = MainScene.ResultGuardSeconds;
+        shade.Object.AddComponent<VersusResult>(r =>
+        {
+            r.stats = stats;
+            r.playerOneWon = playerOneWon;
+            r.one = one;
+            r.two = two;
+            r.length = length;
+            r.mode = mode;
+            r.tally = tally;
+        });
+        shade.Object.SetActive(false);
+        return (shade.Object, home);
+    }
+
+    private static Text Cell(GameEngine e, RectTransform card, string name, float x, float y, string value, ColorF color, bool bold)
+    {
+        var text = SceneKit.Label(e, name, card, new Vec2(x, y), value, 44f, color, bold);
+        text.Transform.Size = new Vec2(220f, 62f);
+        return text;
+    }
+}
