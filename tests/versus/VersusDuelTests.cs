@@ -176,6 +176,48 @@ public sealed class VersusDuelTests : IDisposable
     }
 
     [Fact]
+    public void The_rules_around_the_round_hold_one_banner_one_advert_a_round_and_escape_quits()
+    {
+        using var run = Versus(strict: false);
+        run.Host.RunSeconds(1.5);
+        // Hits after the end run the win steps again, as in the duel; the round's advert is still asked for once.
+        for (var i = 0; i < 12; i++)
+        {
+            run.Bar.updateSlider(+0.05f);
+        }
+        run.Host.RunSeconds(1);
+        var debug = run.Test.LogTexts("DEBUG").ToList();
+        Assert.Single(debug, l => l == "ads: load banner BANNER Top");
+        Assert.Single(debug, l => l == "ads: display banner");
+        Assert.Single(debug, l => l == "ads: show interstitial");
+        Assert.Equal(3, run.Info.Count(l => l == "Player Win"));
+        Assert.False(run.Engine.QuitRequested);
+        Frame(run, input => input.AddKey(Key.Escape));
+        Assert.True(run.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void The_press_that_ends_a_pause_is_neither_players()
+    {
+        using var run = Versus(strict: false);
+        Frame(run, input => input.AddFocusChange(false));
+        run.Host.RunSeconds(1);
+        Assert.True(run.Engine.Pause.IsPaused);
+        Frame(run, input =>
+        {
+            input.AddFocusChange(true);
+            input.AddKey(Key.LeftShift);
+            input.AddPadPress(new PadPress(0, PadButton.South));
+        });
+        run.Host.RunFrame();
+        Assert.False(run.Engine.Pause.IsPaused);
+        var stats = run.Component<VersusStats>("VersusStats");
+        Assert.Equal((0, 0), (stats.One.Presses, stats.Two.Presses));
+        Frame(run, input => input.AddPadPress(new PadPress(0, PadButton.South)));
+        Assert.Equal((1, 0), (stats.One.Presses, stats.Two.Presses));
+    }
+
+    [Fact]
     public void Two_fed_pads_play_a_duel_each_driving_its_own_lane()
     {
         using var run = Versus(strict: false);
