@@ -17,9 +17,9 @@ internal sealed class ChainDriver(GameEngine engine)
     public void Drive(InputState input)
     {
         var scene = engine.Scenes.ActiveScene;
-        if (engine.Ads.IsInterstitialShowing)
+        if (engine.Ads.IsInterstitialShowing || engine.Ads.IsInterstitialPending)
         {
-            // The advert covers the screen and holds every other button until its close button shows.
+            // The advert (and the beat before it) holds every other button until its close button shows.
             if (Active("AdCloseButton"))
             {
                 input.AddNamedClick("AdCloseButton");

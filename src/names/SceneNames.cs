@@ -14,6 +14,9 @@ public static class SceneNames
 
     public const string Main = "main";
 
+    /// <summary>The settings screen, opened from the home screen.</summary>
+    public const string Settings = "Settings";
+
     /// <summary>Two players at one screen, each with a lane and a button.</summary>
     public const string Versus = "versus";
 }

@@ -4,6 +4,7 @@ namespace ArrowDuel.Play;
 /// A flash on its object for one moment of the duel: it shows at full strength, grows and fades out. It rests
 /// invisible, so a press, a hit or an opponent hit each get an answer without touching the launchers' looks.
 /// The scene says which moment it answers by how <see cref="listen"/> subscribes it.
+/// With reduced motion it neither grows nor flashes: it shows steadily for its moment, then goes.
 /// </summary>
 public sealed class FeedbackPulse : Component
 {
@@ -17,6 +18,7 @@ public sealed class FeedbackPulse : Component
     internal float toScale = 1.4f;
 
     private float _startedAt = float.NegativeInfinity;
+    private bool _steady;
     private Vec2 _baseScale = Vec2.One;
 
     /// <summary>How many times it has flashed, for tests and the log.</summary>
@@ -27,6 +29,7 @@ public sealed class FeedbackPulse : Component
     public override void OnCreate()
     {
         _baseScale = Transform.LocalScale;
+        _steady = ReducedMotion.IsOn(Preferences);
         Object.Alpha = 0f;
         listen(Play);
     }
@@ -37,6 +40,10 @@ public sealed class FeedbackPulse : Component
         if (p > 1f)
         {
             Object.Alpha = 0f;
+            return;
+        }
+        if (_steady)
+        {
             return;
         }
         var ease = 1f - ((1f - p) * (1f - p));

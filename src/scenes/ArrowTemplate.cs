@@ -22,9 +22,24 @@ public static class ArrowTemplate
         Alpha = (1f, 0f),
     };
 
-    public static ObjectTemplate Create(float speed) => new(Tags.Arrow, arrow => Build(arrow, speed));
+    /// <summary>The pop with reduced motion: the arrow only fades.</summary>
+    public static readonly AnimationClip StillPop = new()
+    {
+        Name = "pop",
+        Duration = 0.6f,
+        Easing = Easing.EaseOut,
+        Scale = (Vec2.One, Vec2.One),
+        Alpha = (1f, 0f),
+    };
 
-    private static void Build(SceneObject arrow, float speed)
+    /// <summary>
+    /// An arrow tinted from <paramref name="palette"/>: each lane gives its arrows shades of one colour of their
+    /// own, so a tint says whose arrow it is and nothing more.
+    /// </summary>
+    public static ObjectTemplate Create(float speed, Rgba8[] palette, bool reducedMotion) =>
+        new(Tags.Arrow, arrow => Build(arrow, speed, palette, reducedMotion ? StillPop : Pop));
+
+    private static void Build(SceneObject arrow, float speed, Rgba8[] palette, AnimationClip pop)
     {
         arrow.Tag = Tags.Arrow;
         arrow.Transform.Size = Size;
@@ -32,8 +47,8 @@ public static class ArrowTemplate
         arrow.AddComponent<Body2D>(b => b.InitialVelocity = new Vec2(speed, 0f));
         arrow.AddComponent<BoxCollider2D>(c => c.Size = ColliderSize);
         arrow.AddComponent<Animator>(a => a.Controller = new AnimatorController("fly")
-            .State("pop", Pop)
+            .State("pop", pop)
             .Transition("fly", "pop", "pop", true));
-        arrow.AddComponent<MovingArrowController>(m => m.color = Palette.Arrows);
+        arrow.AddComponent<MovingArrowController>(m => m.color = palette);
     }
 }

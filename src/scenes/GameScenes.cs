@@ -1,3 +1,4 @@
+using ArrowDuel.Names;
 using ArrowDuel.Platform.App;
 using ArrowDuel.Sounds;
 
@@ -24,7 +25,9 @@ public static class GameScenes
         engine.Scenes.Register(HomeScene.Name, HomeScene.Build);
         engine.Scenes.Register(HomeScene.ResultName, HomeScene.Build);
         engine.Scenes.Register(MainScene.Name, e => MainScene.Build(e, options));
+        engine.Scenes.Register(SettingsScene.Name, SettingsScene.Build);
         engine.Scenes.Register(VersusScene.Name, e => VersusScene.Build(e, options));
         GameSounds.Register(engine.Audio);
+        DuelControls.Define(engine.Bindings);
     }
 }

@@ -2,15 +2,14 @@ using ArrowDuel.Sounds;
 
 namespace ArrowDuel.Scenes;
 
-/// <summary>The small sound toggle in the top right corner of a screen.</summary>
+/// <summary>The sound toggle: a click mutes or unmutes.</summary>
 public static class SoundButton
 {
     public const string Name = "SoundButton";
 
-    public static MuteToggle Build(GameEngine e)
+    public static MuteToggle Build(GameEngine e, Vec2 position, Vec2 size)
     {
-        var size = new Vec2(250f, 84f);
-        var face = SceneKit.Shape(e, Name, null, new Vec2(375f, 860f), size, Palette.Lane, ImageShape.RoundedRectangle);
+        var face = SceneKit.Shape(e, Name, null, position, size, Palette.Lane, ImageShape.RoundedRectangle);
         face.CornerRadius = size.Y / 2f;
         face.Object.AddComponent<Button>(b =>
         {
@@ -18,8 +17,8 @@ public static class SoundButton
             b.PressedColor = Palette.Night;
             b.GuardSeconds = SceneKit.ScreenGuardSeconds;
         });
-        var caption = SceneKit.Label(e, "Caption", face.Transform, Vec2.Zero, "Sound on", 36f, Palette.Ink, bold: true);
-        caption.Transform.Size = size;
+        var caption = SceneKit.Label(e, "Caption", face.Transform, Vec2.Zero, "Sound on", size.Y * 0.42f, Palette.Ink, bold: true);
+        caption.Transform.Size = new Vec2(size.X - 40f, caption.Transform.Size.Y);
         return face.Object.AddComponent<MuteToggle>(t =>
         {
             t.Caption = caption;

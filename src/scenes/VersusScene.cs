@@ -1,4 +1,5 @@
 using ArrowDuel.Duel;
+using ArrowDuel.Names;
 using ArrowDuel.Play;
 using ArrowDuel.Screens;
 using ArrowDuel.Sounds;
@@ -20,6 +21,8 @@ public static class VersusScene
 
     public static void Build(GameEngine e, DuelOptions options, DuelTuning tuning)
     {
+        var colours = ColourScheme.For(e);
+        var still = ReducedMotion.IsOn(e.Preferences);
         SceneKit.Background(e, Palette.Night).AddComponent<CameraController>();
         var manager = e.CreateObject("GameManager");
         manager.AddComponent<GameManager>();
@@ -28,31 +31,33 @@ public static class VersusScene
 
         var ui = e.CreateObject("UI");
         ui.Transform.Size = RectTransform.CanvasSize;
-        SceneKit.Label(e, "HitsLabel", ui.Transform, new Vec2(360f, 610f), "HITS", 34f, Palette.Muted, bold: true).Transform.Size = new Vec2(300f, 50f);
-        var score = SceneKit.Label(e, "Score", ui.Transform, new Vec2(360f, 530f), "0", 90f, Palette.Ink, bold: true);
-        score.Transform.Size = new Vec2(300f, 130f);
+        var scale = SceneKit.TextScale(e);
+        SceneKit.Label(e, "HitsLabel", ui.Transform, new Vec2(360f, 620f), "HITS", 40f, Palette.Muted, bold: true).Transform.Size = new Vec2(300f, 56f * scale);
+        var score = SceneKit.Label(e, "Score", ui.Transform, new Vec2(360f, 620f - (75f * scale)), "0", 90f, Palette.Ink, bold: true);
+        score.Transform.Size = new Vec2(300f, 130f * scale);
 
-        var bar = MainScene.BuildBar(e, "Player 1 fills it, Player 2 empties it", "P1 »", "« P2");
-        var arrow = ArrowTemplate.Create(tuning.ArrowSpeed);
+        var bar = MainScene.BuildBar(e, colours, "Player 1 fills it, Player 2 empties it", "P1 »", "« P2");
+        var oneArrow = ArrowTemplate.Create(tuning.ArrowSpeed, colours.PlayerArrows, still);
+        var twoArrow = ArrowTemplate.Create(tuning.ArrowSpeed, colours.OpponentArrows, still);
         var stats = e.CreateObject("VersusStats").AddComponent<VersusStats>();
 
-        var two = Side(e, "Player2", "Player 2", new Vec2(0f, 560f), Palette.Opponent, Palette.OpponentDark, VersusKeys.PlayerTwo, stats.Two, tuning, hintAbove: true);
-        var twoLauncher = MainScene.BuildLane(e, "Opponent", new Vec2(0f, 250f), Palette.Opponent, rotation: 180f, tuning.ZoneSize, GameSounds.OpponentHit);
+        var two = Side(e, "Player2", "Player 2", new Vec2(0f, 560f), colours.Opponent, colours.OpponentDark, new VersusKeys(e.Bindings.Get(DuelControls.PlayerTwo)), stats.Two, tuning, hintAbove: true);
+        var twoLauncher = MainScene.BuildLane(e, "Opponent", new Vec2(0f, 250f), colours.Opponent, rotation: 180f, tuning.ZoneSize, GameSounds.OpponentHit);
         two.timing = Timing(twoLauncher, tuning);
         two.launcher = twoLauncher.AddComponent<VersusArrowController>(c =>
         {
-            c.arrow = arrow;
+            c.arrow = twoArrow;
             c.btn = two.relay;
             c.sliderProgressionController = bar;
             c.startPos = new Vec2(MainScene.LaneStart, 0f);
         });
 
-        var one = Side(e, "Player1", "Player 1", new Vec2(0f, -620f), Palette.Player, Palette.PlayerDark, VersusKeys.PlayerOne, stats.One, tuning, hintAbove: false);
-        var oneLauncher = MainScene.BuildLane(e, "Player", new Vec2(0f, -270f), Palette.Player, rotation: 0f, tuning.ZoneSize, GameSounds.Hit);
+        var one = Side(e, "Player1", "Player 1", new Vec2(0f, -620f), colours.Player, colours.PlayerDark, new VersusKeys(e.Bindings.Get(DuelControls.PlayerOne)), stats.One, tuning, hintAbove: false);
+        var oneLauncher = MainScene.BuildLane(e, "Player", new Vec2(0f, -270f), colours.Player, rotation: 0f, tuning.ZoneSize, GameSounds.Hit);
         one.timing = Timing(oneLauncher, tuning);
         one.launcher = oneLauncher.AddComponent<ArrowController>(c =>
         {
-            c.arrow = arrow;
+            c.arrow = oneArrow;
             c.btn = one.relay;
             c.sliderProgressionController = bar;
             c.startPos = new Vec2(-MainScene.LaneStart, 0f);
@@ -72,16 +77,16 @@ public static class VersusScene
             r.bar = bar;
             r.stats = stats;
         });
-        Feedback(e, one.stats, oneLauncher.Transform.Parent!, tuning.ZoneSize, "Player1");
-        Feedback(e, two.stats, twoLauncher.Transform.Parent!, tuning.ZoneSize, "Player2");
-        one.stats.Timed += MainScene.Readout(e, oneLauncher.Transform.Parent!.Parent!, tuning).Show;
-        var twoReadout = MainScene.Readout(e, twoLauncher.Transform.Parent!.Parent!, tuning);
+        Feedback(e, colours, one.stats, oneLauncher.Transform.Parent!, tuning.ZoneSize, "Player1");
+        Feedback(e, colours, two.stats, twoLauncher.Transform.Parent!, tuning.ZoneSize, "Player2");
+        one.stats.Timed += MainScene.Readout(e, colours, oneLauncher.Transform.Parent!.Parent!, tuning).Show;
+        var twoReadout = MainScene.Readout(e, colours, twoLauncher.Transform.Parent!.Parent!, tuning);
         // Player two's arrows come from the right: early is on that side of the scale.
         twoReadout.Transform.LocalRotation = 180f;
         two.stats.Timed += twoReadout.Show;
 
-        var oneWins = ResultPanel(e, "WinPanel", "Player 1 wins", Palette.Player, stats, playerOneWon: true, GameSounds.Win);
-        var twoWins = ResultPanel(e, "LoosePanel", "Player 2 wins", Palette.Opponent, stats, playerOneWon: false, GameSounds.Win);
+        var oneWins = ResultPanel(e, colours, "WinPanel", "Player 1 wins", colours.Player, stats, playerOneWon: true, GameSounds.Win);
+        var twoWins = ResultPanel(e, colours, "LoosePanel", "Player 2 wins", colours.OpponentBright, stats, playerOneWon: false, GameSounds.Win);
         var uiManager = ui.AddComponent<UiManager>(u =>
         {
             u.currentScoreText = score;
@@ -136,24 +141,24 @@ public static class VersusScene
     }
 
     /// <summary>A red ring and "MISS" for a press with no arrow, a gold burst and "HIT!" for a hit, on the player's own ring.</summary>
-    private static void Feedback(GameEngine e, VersusPlayerStats stats, RectTransform mount, float zoneSize, string id)
+    private static void Feedback(GameEngine e, ColourScheme colours, VersusPlayerStats stats, RectTransform mount, float zoneSize, string id)
     {
         var ring = new Vec2(zoneSize, zoneSize);
         void Missed(Action play) => stats.Missed += play;
         void Hit(Action play) => stats.Hit += play;
-        MainScene.Pulse(SceneKit.Shape(e, $"{id}MissFlash", mount, Vec2.Zero, ring, Palette.Miss, ImageShape.Ring), Missed, 1.25f, 0.3f);
-        MainScene.Pulse(SceneKit.Label(e, $"{id}MissLabel", mount, new Vec2((zoneSize / 2f) + 110f, 0f), "MISS", 52f, Palette.Miss, bold: true), Missed, 1.15f, 0.45f);
-        var burst = SceneKit.Shape(e, $"{id}HitBurst", mount, Vec2.Zero, ring, Palette.Gold, ImageShape.Ring);
+        MainScene.Pulse(SceneKit.Shape(e, $"{id}MissFlash", mount, Vec2.Zero, ring, colours.Miss, ImageShape.Ring), Missed, 1.25f, 0.3f);
+        MainScene.Pulse(SceneKit.Label(e, $"{id}MissLabel", mount, new Vec2((zoneSize / 2f) + 110f, 0f), "MISS", 52f, colours.Miss, bold: true), Missed, 1.15f, 0.45f);
+        var burst = SceneKit.Shape(e, $"{id}HitBurst", mount, Vec2.Zero, ring, colours.Hit, ImageShape.Ring);
         burst.RingThickness = 0.3f;
         MainScene.Pulse(burst, Hit, 2.4f, 0.5f);
-        MainScene.Pulse(SceneKit.Label(e, $"{id}HitLabel", mount, new Vec2(-(zoneSize / 2f) - 110f, 0f), "HIT!", 56f, Palette.Gold, bold: true), Hit, 1.3f, 0.5f);
+        MainScene.Pulse(SceneKit.Label(e, $"{id}HitLabel", mount, new Vec2(-(zoneSize / 2f) - 110f, 0f), "HIT!", 56f, colours.Hit, bold: true), Hit, 1.3f, 0.5f);
     }
 
     /// <summary>
     /// The result card for two: who won, a column of hits, misses and accuracy for each player, the duel's length,
     /// the versus tally and the way home. Inactive until the round ends; it sounds as it appears.
     /// </summary>
-    private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, string name, string title, ColorF accent, VersusStats stats, bool playerOneWon, string sound)
+    private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, ColourScheme colours, string name, string title, ColorF accent, VersusStats stats, bool playerOneWon, string sound)
     {
         var shade = SceneKit.Shape(e, name, null, Vec2.Zero, RectTransform.CanvasSize, Palette.Shade);
         // The shade takes the pointer: the dimmed game under it can no longer be clicked (or reached by a key).
@@ -167,8 +172,8 @@ public static class VersusScene
         card.CornerRadius = 48f;
         SceneKit.Label(e, "Title", card.Transform, new Vec2(0f, 460f), title, 104f, accent, bold: true);
         var mode = SceneKit.Label(e, "Mode", card.Transform, new Vec2(0f, 370f), "", 38f, Palette.Muted, bold: true);
-        Cell(e, card.Transform, "HeadOne", 110f, 300f, "Player 1", Palette.Player, bold: true);
-        Cell(e, card.Transform, "HeadTwo", 320f, 300f, "Player 2", Palette.Opponent, bold: true);
+        Cell(e, card.Transform, "HeadOne", 110f, 300f, "Player 1", colours.Player, bold: true);
+        Cell(e, card.Transform, "HeadTwo", 320f, 300f, "Player 2", colours.OpponentBright, bold: true);
         var rows = new[] { "Hits", "Presses that missed", "Accuracy", "Timing (− early)" };
         var one = new Text[rows.Length];
         var two = new Text[rows.Length];

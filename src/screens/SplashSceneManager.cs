@@ -21,7 +21,7 @@ public sealed class SplashSceneManager : Component
 
     public override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.GetKeyDownRaw(Key.Escape))
         {
             Engine.Quit();
         }

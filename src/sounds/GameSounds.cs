@@ -30,7 +30,7 @@ public static class GameSounds
     {
         foreach (var (name, sound) in All)
         {
-            audio.Register(name, sound);
+            audio.Register(name, sound, name == Button ? SoundChannel.Interface : SoundChannel.Effects);
         }
     }
 }

@@ -1,36 +1,36 @@
 namespace ArrowDuel.Versus;
 
 /// <summary>
-/// One player's button in a versus duel: the keys that press it, the pad (by the order pads were attached) whose
-/// A or Start presses it, and how the screen names them. The two players' defaults sit at the two ends of the
-/// keyboard; player one keeps Space and the first pad.
+/// One player's button in a versus duel, as the player's bindings have it: the keys that press it and a button on
+/// the player's own pad (by the order pads were attached), and how the screen names them. A pad's A reaches the
+/// menus as Enter too; only the binding's own pad counts here, so one player's pad never presses for the other.
 /// </summary>
-public sealed record VersusKeys(IReadOnlyList<Key> Keys, int Pad)
+public sealed record VersusKeys(InputBinding Binding)
 {
-    public static VersusKeys PlayerOne { get; } = new([Key.Space, Key.RightShift], 0);
-
-    public static VersusKeys PlayerTwo { get; } = new([Key.LeftShift], 1);
-
     /// <summary>What the hint under a player's button says, e.g. "Left Shift · pad 2 A".</summary>
-    public string Shown => string.Join(" or ", Keys.Select(Name)) + $" · pad {Pad + 1} A";
+    public string Shown
+    {
+        get
+        {
+            var keys = Binding.AltKey == Key.None ? InputNames.Of(Binding.Key) : $"{InputNames.Of(Binding.Key)} or {InputNames.Of(Binding.AltKey)}";
+            return $"{keys} · pad {Binding.PadSlot + 1} {InputNames.Of(Binding.Pad)}";
+        }
+    }
 
-    /// <summary>Whether one of these keys or this pad's A or Start went down this frame (nothing while an overlay takes the input).</summary>
+    /// <summary>Whether one of the player's controls went down this frame (nothing while an overlay takes the input).</summary>
     public bool Pressed(InputState input)
     {
-        foreach (var key in Keys)
+        if (input.Captured)
         {
-            if (input.GetKeyDown(key))
+            return false;
+        }
+        foreach (var e in input.KeyEvents)
+        {
+            if (Binding.Matches(e))
             {
                 return true;
             }
         }
-        return input.GetPadButtonDown(Pad, PadButton.South) || input.GetPadButtonDown(Pad, PadButton.Start);
+        return false;
     }
-
-    private static string Name(Key key) => key switch
-    {
-        Key.LeftShift => "Left Shift",
-        Key.RightShift => "Right Shift",
-        _ => key.ToString(),
-    };
 }

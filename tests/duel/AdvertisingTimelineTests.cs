@@ -46,7 +46,7 @@ public sealed class AdvertisingTimelineTests
         }
         run.Host.RunFrames(1);
         Assert.Equal(1, run.Engine.Ads.InterstitialShowRequests);
-        run.Host.RunSeconds(2.1 + 0.7);
+        run.Host.RunSeconds(run.Engine.Ads.Options.PresentDelaySeconds + 2.1 + 0.7);
         var loads = run.Engine.Ads.InterstitialLoadRequests;
         run.Host.RunFrameClicking("AdCloseButton");
         run.Host.RunFrames(1);

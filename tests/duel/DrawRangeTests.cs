@@ -61,12 +61,16 @@ public sealed class DrawRangeTests
         using var run = new GameRun("main", random: new RandomSource(draws));
         run.Host.RunSeconds(12);
 
-        var arrows = run.Arrows("PlayerLane").Concat(run.Arrows("OpponentLane")).ToList();
-        Assert.NotEmpty(arrows);
-        var expected = (low ? Palette.Arrows[0] : Palette.Arrows[^1]).ToColorF();
-        Assert.All(arrows, a => Assert.Equal(expected, a.GetComponent<Image>().Color));
+        // Each lane tints its arrows from its own palette.
+        foreach (var (lane, palette) in new[] { ("PlayerLane", ColourScheme.Clear.PlayerArrows), ("OpponentLane", ColourScheme.Clear.OpponentArrows) })
+        {
+            var arrows = run.Arrows(lane);
+            Assert.NotEmpty(arrows);
+            var expected = (low ? palette[0] : palette[^1]).ToColorF();
+            Assert.All(arrows, a => Assert.Equal(expected, a.GetComponent<Image>().Color));
+        }
         var integers = draws.Journal.Where(d => d != "float").Distinct().Order().ToList();
-        Assert.Equal(new[] { "int [0, 50)", $"int [0, {Palette.Arrows.Length})" }.Order(), integers);
+        Assert.Equal(new[] { "int [0, 50)", $"int [0, {ColourScheme.Clear.PlayerArrows.Length})" }.Order(), integers);
         // 0 and 49 are never the one winning number, so neither end hits.
         Assert.Equal("0", run.Score);
     }

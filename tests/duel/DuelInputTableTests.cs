@@ -104,8 +104,8 @@ public sealed class DuelInputTableTests
                 {
                     run.Bar.updateSlider(+0.05f);
                 }
-                // Past the result's guard on its Home button.
-                run.Host.RunSeconds(MainScene.ResultGuardSeconds + 0.1);
+                // Past the result's guard on its Home button, and for the advert past the beat before it.
+                run.Host.RunSeconds(MainScene.ResultGuardSeconds + 0.1 + (state == DuelState.AdvertUp ? run.Engine.Ads.Options.PresentDelaySeconds : 0));
                 Assert.Equal(state == DuelState.AdvertUp, run.Engine.Ads.IsInterstitialShowing);
                 break;
             case DuelState.Paused:

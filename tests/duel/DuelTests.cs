@@ -169,7 +169,8 @@ public sealed class DuelTests
         Assert.InRange(GameRun.Field<float>(launcher, "spawnInterval"), 2.0f, 5.0f - (dt * dt));
         run.Host.RunFrames(1);
         var arrow = run.Arrows("PlayerLane").Single();
-        Assert.Contains(arrow.GetComponent<Image>().Color, Palette.Arrows.Select(c => c.ToColorF()));
+        // The player's lane tints its arrows from a palette of its own.
+        Assert.Contains(arrow.GetComponent<Image>().Color, ColourScheme.Clear.PlayerArrows.Select(c => c.ToColorF()));
         // Nobody plays: the arrow flies past the zone and goes seven seconds after its launch.
         run.Host.RunUntilTime(launchedAt + 7.0 - dt);
         Assert.True(arrow.IsAlive);

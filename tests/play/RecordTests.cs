@@ -54,6 +54,38 @@ public sealed class RecordTests : IDisposable
         Assert.Equal(("4 wins · 2 losses", "normal: 91% in 47.2 s", $"strict: {Best(strict)}"), (Card(again, 0, "RecordTally"), Card(again, 0, "RecordBests"), Card(again, 0, "RecordStrict")));
     }
 
+    /// <summary>Clicks on TAP every so many frames (6 and 10 a second), or the automatic player pressing near the middle of the zone.</summary>
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(6, false)]
+    [InlineData(0, true)]
+    public void A_mashed_win_sets_no_record_and_a_careful_one_does(int clickEveryFrames, bool record)
+    {
+        using (var run = new GameRun("main", settingsPath: SettingsPath, options: new DuelOptions { Autoplay = clickEveryFrames == 0, ReactionMs = 130 }))
+        {
+            var frame = 0;
+            if (clickEveryFrames > 0)
+            {
+                run.Host.BeforeFrame = input =>
+                {
+                    if (++frame % clickEveryFrames == 0)
+                    {
+                        input.AddNamedClick("TapButton");
+                    }
+                };
+            }
+            Assert.True(run.Host.RunUntil(() => GameManager.currentState == GameState.end, 60 * 300));
+            run.Host.BeforeFrame = null;
+            run.Host.RunFrames(1);
+            Assert.Contains("Player Win", run.Info);
+            var note = run.FindIn("WinPanel", "RecordNote").GetComponent<ArrowDuel.Platform.UI.Text>().Value;
+            Assert.Equal(record ? "New record!" : "No record under 25% accuracy", note);
+        }
+        using var again = new TestEngine(settingsPath: SettingsPath);
+        var best = OpponentRecord.Read(again.Engine.Stats, 0, strict: false);
+        Assert.Equal((1, record), (best.Wins, best.Best is not null));
+    }
+
     [Fact]
     public void A_corrupt_stats_file_is_kept_aside_and_records_start_again()
     {

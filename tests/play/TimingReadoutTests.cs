@@ -53,7 +53,7 @@ public sealed class TimingReadoutTests
         Assert.True(early.Reading.Early);
         // Timed from where the arrow was, against the zone's steps: within a step.
         Assert.InRange(early.Reading.OffsetSeconds - (early.At - ((enterC + exitC) / 2f)), -0.02f, 0.02f);
-        Assert.Equal((early.Reading.Describe(), Palette.Miss), (label.Value, label.Color));
+        Assert.Equal((early.Reading.Describe(), ColourScheme.Clear.Miss), (label.Value, label.Color));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class BadCommandLineTests : IDisposable
     [InlineData("--headless --ads-latency -5", "--ads-latency: '-5' is not a number from 0 to 3600")]
     [InlineData("--headless --reaction-ms soon", "--reaction-ms: 'soon' is not a whole number")]
     [InlineData("--headless --log-level loud", "--log-level: 'loud' is not 'info' or 'debug'")]
-    [InlineData("--headless --scene Nowhere", "unknown scene 'Nowhere' (known: Boot, Home, Splash, home, main, versus)")]
+    [InlineData("--headless --scene Nowhere", "unknown scene 'Nowhere' (known: Boot, Home, Settings, Splash, home, main, versus)")]
     [InlineData("--headless --seconds", "--seconds needs a value")]
     [InlineData("--headless --frobnicate", "unknown option '--frobnicate'")]
     [InlineData("--screenshot {dir}/shot.png", "--screenshot needs --seconds to say when to take it")]

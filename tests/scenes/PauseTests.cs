@@ -82,7 +82,7 @@ public sealed class PauseTests
         {
             run.Bar.updateSlider(+0.05f);
         }
-        run.Host.RunSeconds(1);
+        run.Host.RunSeconds(run.Engine.Ads.Options.PresentDelaySeconds + 1);
         Assert.True(run.Engine.Ads.IsInterstitialShowing);
         run.Host.BeforeFrame = input => input.AddFocusChange(false);
         run.Host.RunFrame();

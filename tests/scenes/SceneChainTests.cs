@@ -73,6 +73,27 @@ public sealed class SceneChainTests
         Assert.Equal(quits, run.Engine.QuitRequested);
     }
 
+    /// <summary>Escape at a time after the advert opens (negative: in the beat before it); the advert never keeps the duel from quitting.</summary>
+    [Theory]
+    [InlineData(-0.5)]
+    [InlineData(0.5)]
+    [InlineData(2.9)]
+    public void Escape_quits_the_duel_also_while_its_advert_is_up(double afterOpen)
+    {
+        using var run = new GameRun("main");
+        run.Host.RunSeconds(1.5);
+        for (var i = 0; i < 10; i++)
+        {
+            run.Bar.updateSlider(+0.05f);
+        }
+        run.Host.RunSeconds(run.Engine.Ads.Options.PresentDelaySeconds + afterOpen);
+        Assert.Equal(afterOpen > 0, run.Engine.Ads.IsInterstitialShowing);
+        Assert.True(run.Engine.Input.Captured);
+        run.Host.BeforeFrame = input => input.AddKey(Key.Escape);
+        run.Host.RunFrames(1);
+        Assert.True(run.Engine.QuitRequested);
+    }
+
     [Fact]
     public void The_spinner_pulses_per_frame_in_single_precision()
     {
@@ -144,8 +165,8 @@ public sealed class SceneChainTests
         {
             run.Bar.updateSlider(+0.05f);
         }
-        // The round's advert is on screen: once its close button has shown for its guard, Space closes it.
-        run.Host.RunSeconds(2.1 + 0.7);
+        // The round's advert comes on screen after its beat: once its close button has shown for its guard, Space closes it.
+        run.Host.RunSeconds(run.Engine.Ads.Options.PresentDelaySeconds + 2.1 + 0.7);
         Press(Key.Space);
         Assert.False(run.Engine.Ads.IsInterstitialShowing);
         // The result panel's button has the focus now, not the duel's own button under it.
@@ -176,8 +197,8 @@ public sealed class SceneChainTests
 
     private static void CloseAdvertIfShown(GameRun run, HeadlessHost host)
     {
-        // The close button shows after 2 s and takes presses 0.7 s after that.
-        host.RunSeconds(3);
+        // The advert comes after its beat, its close button 2 s later, taking presses 0.7 s after that.
+        host.RunSeconds(run.Engine.Ads.Options.PresentDelaySeconds + 3);
         if (run.FindOrNull("AdCloseButton") is not null)
         {
             Click(host, "AdCloseButton");

@@ -65,8 +65,9 @@ public sealed class FairInputTests
             run.Bar.updateSlider(+0.05f);
         }
         run.Host.RunFrame();
+        run.Host.RunSeconds(run.Engine.Ads.Options.PresentDelaySeconds);
         Assert.True(run.Engine.Ads.IsInterstitialShowing);
-        // A click aimed at TAP 0.3 s after the winning hit lands on the advert's body, which still ignores it.
+        // A click aimed at TAP 0.3 s after the advert opened lands on the advert's body, which still ignores it.
         run.Host.RunSeconds(0.3);
         var tap = UiCentre(run, "TapButton");
         run.Host.BeforeFrame = input =>
@@ -83,6 +84,42 @@ public sealed class FairInputTests
         run.Host.BeforeFrame = null;
         run.Host.RunFrame();
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Clicking_on_through_the_end_of_a_won_duel_is_no_advert_click_and_a_deliberate_click_after_is_one()
+    {
+        using var run = new GameRun("main", options: new DuelOptions { Autoplay = true });
+        var tap = UiCentre(run, "TapButton");
+        var frame = 0;
+        double? closable = null;
+        // A player clicking at TAP's place every 0.15 s, as the pointer rests there, until the close button has shown a while.
+        run.Host.BeforeFrame = input =>
+        {
+            input.SetPointerPosition(tap);
+            if (++frame % 9 == 0 && (closable is null || run.Engine.Time.UnscaledTimeAsDouble < closable + 1.0))
+            {
+                input.AddPointer(new PointerEvent(true, tap));
+                input.AddPointer(new PointerEvent(false, tap));
+            }
+        };
+        Assert.True(run.Host.RunUntil(() => GameManager.currentState == GameState.end, 60 * 300));
+        Assert.Contains("Player Win", run.Info);
+        Assert.True(run.Host.RunUntil(() => run.FindOrNull("AdCloseButton")?.ActiveInHierarchy == true, 60 * 5));
+        closable = run.Engine.Time.UnscaledTimeAsDouble;
+        run.Host.RunSeconds(1.0 + 0.6);
+        Assert.True(run.Engine.Ads.IsInterstitialShowing);
+        Assert.DoesNotContain("ads: interstitial clicked", run.Test.LogTexts("DEBUG"));
+
+        run.Host.BeforeFrame = input =>
+        {
+            input.SetPointerPosition(tap);
+            input.AddPointer(new PointerEvent(true, tap));
+            input.AddPointer(new PointerEvent(false, tap));
+            run.Host.BeforeFrame = null;
+        };
+        run.Host.RunFrames(2);
+        Assert.Single(run.Test.LogTexts("DEBUG"), l => l == "ads: interstitial clicked");
     }
 
     [Theory]
@@ -105,7 +142,7 @@ public sealed class FairInputTests
         {
             run.Host.RunFrame();
             var now = run.Engine.Time.UnscaledTimeAsDouble;
-            if (advertGone is null && !run.Engine.Ads.IsInterstitialShowing)
+            if (advertGone is null && !run.Engine.Ads.IsInterstitialShowing && !run.Engine.Ads.IsInterstitialPending)
             {
                 advertGone = now;
             }
@@ -122,8 +159,9 @@ public sealed class FairInputTests
         Assert.NotNull(duelAt);
         if (fill > 0)
         {
-            // The close button shows after 2 s and then ignores presses for 0.7 s.
-            Assert.InRange(advertGone!.Value - panelFrom, 2.7 - Slack, 2.8);
+            // The advert comes after its beat, its close button 2 s later and then ignores presses for 0.7 s.
+            var beat = run.Engine.Ads.Options.PresentDelaySeconds;
+            Assert.InRange(advertGone!.Value - panelFrom, beat + 2.7 - Slack, beat + 2.8);
         }
         Assert.InRange(homeAt!.Value - advertGone!.Value, MainScene.ResultGuardSeconds - Slack, MainScene.ResultGuardSeconds + 0.1);
         Assert.InRange(duelAt!.Value - homeAt.Value, SceneKit.ScreenGuardSeconds - Slack, SceneKit.ScreenGuardSeconds + 0.1);

@@ -32,7 +32,7 @@ public sealed class KeyboardFocusTests
         Assert.Equal(
             [
                 "OpponentButton1 ring", "OpponentButton2 ring", "OpponentButton1 ring", "OpponentButton0 ring",
-                "SoundButton ring", "OpponentButton0 ring", "OpponentButton0", "OpponentButton1 ring",
+                "QuitButton ring", "OpponentButton0 ring", "OpponentButton0", "OpponentButton1 ring",
             ],
             seen);
     }
@@ -42,13 +42,16 @@ public sealed class KeyboardFocusTests
     {
         using var run = new GameRun("main");
         run.Host.RunSeconds(1.5);
-        Assert.Equal("TapButton", run.Engine.Ui.Focused?.Object.Name);
+        // The duel button answers its own keys, so nothing in the duel holds the focus.
+        Assert.Null(run.Engine.Ui.Focused);
         for (var i = 0; i < 10; i++)
         {
             run.Bar.updateSlider(+0.05f);
         }
         run.Host.RunFrame();
-        // Under the advert nothing of the game can be focused; its body takes no focus.
+        // In the beat before the advert and under it nothing of the game can be focused; its body takes no focus.
+        Assert.Null(run.Engine.Ui.Focused);
+        run.Host.RunSeconds(run.Engine.Ads.Options.PresentDelaySeconds);
         Assert.Null(run.Engine.Ui.Focused);
         run.Host.RunSeconds(2.1);
         Assert.Equal("AdCloseButton", run.Engine.Ui.Focused?.Object.Name);

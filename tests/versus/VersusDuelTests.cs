@@ -142,11 +142,8 @@ public sealed class VersusDuelTests : IDisposable
         }
         run.Host.RunSeconds(DuelTuning.Game.StrictLockSeconds);
         var score = run.Score;
-        Frame(run, input =>
-        {
-            input.AddKey(Key.LeftShift);
-            input.AddKey(Key.RightShift);
-        });
+        // (Player one's keys, Space and Enter, press the panel's Home there, as in the duel.)
+        Frame(run, input => input.AddKey(Key.LeftShift));
         Assert.Equal((1, 1), (stats.One.Presses, stats.Two.Presses));
         Assert.Equal(score, run.Score);
         Assert.Equal(VersusScene.Name, run.Engine.Scenes.ActiveScene);
@@ -277,7 +274,7 @@ public sealed class VersusDuelTests : IDisposable
         run.Host.RunFrame();
         Assert.Equal(VersusScene.Name, run.Engine.Scenes.ActiveScene);
         Assert.Equal("Player 2: Left Shift · pad 2 A", run.Component<Text>("Player2Keys").Value);
-        Assert.Equal("Player 1: Space or Right Shift · pad 1 A", run.Component<Text>("Player1Keys").Value);
+        Assert.Equal("Player 1: Space or Enter · pad 1 A", run.Component<Text>("Player1Keys").Value);
         // Long enough for the round's advert to have loaded.
         run.Host.RunSeconds(1.5);
         for (var i = 0; i < 10; i++)
@@ -285,6 +282,8 @@ public sealed class VersusDuelTests : IDisposable
             run.Bar.updateSlider(+0.05f);
         }
         run.Host.RunFrame();
+        // The advert comes after its beat.
+        run.Host.RunSeconds(run.Engine.Ads.Options.PresentDelaySeconds);
         Assert.True(run.Engine.Ads.IsInterstitialShowing);
         run.Host.RunSeconds(2.8);
         Frame(run, input => input.AddNamedClick("AdCloseButton"));
@@ -299,7 +298,7 @@ public sealed class VersusDuelTests : IDisposable
     public void An_input_script_presses_each_players_keys()
     {
         using var run = new GameRun(VersusScene.Name, settingsPath: SettingsPath);
-        var script = InputScript.Parse(["0.5 key LeftShift", "0.5 key RightShift", "0.75 key Space", "1.0 key Shift+Tab"], "versus");
+        var script = InputScript.Parse(["0.5 key LeftShift", "0.5 key Enter", "0.75 key Space", "1.0 key Shift+Tab"], "versus");
         var host = new HeadlessHost(run.Engine, 60, script);
         host.RunUntilTime(1.1);
         var stats = run.Component<VersusStats>("VersusStats");

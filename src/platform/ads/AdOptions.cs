@@ -9,6 +9,12 @@ public sealed record AdOptions
     /// <summary>Unscaled seconds from a load request to its ready or failed event.</summary>
     public double LatencySeconds { get; init; } = 1.0;
 
+    /// <summary>
+    /// Unscaled seconds from a successful show request to the advert on screen: a beat in which whatever
+    /// asked for it (the deciding hit, the full bar, the result) is still seen. Input is held meanwhile.
+    /// </summary>
+    public double PresentDelaySeconds { get; init; } = 1.0;
+
     /// <summary>Seed of the stand-in's own random source (fill draws).</summary>
     public int Seed { get; init; }
 

@@ -30,6 +30,8 @@ public sealed class AdvertisingSdk
     private readonly AdEventChannel[] _channels;
     private AdvertisingHost? _host;
     private TestInterstitial? _shown;
+    private SceneObject? _curtain;
+    private double _presentAt;
 
     internal AdvertisingSdk(GameEngine engine, AdOptions options, string? maskedAppKey)
     {
@@ -86,6 +88,9 @@ public sealed class AdvertisingSdk
     /// <summary>Whether the test advert is on screen.</summary>
     public bool IsInterstitialShowing => _shown is not null;
 
+    /// <summary>Whether a shown advert is waiting out its beat before it comes on screen.</summary>
+    public bool IsInterstitialPending => _curtain is not null;
+
     /// <summary>Whether the test banner is on screen.</summary>
     public bool IsBannerDisplayed => _banner.IsDisplayed;
 
@@ -125,7 +130,7 @@ public sealed class AdvertisingSdk
         InterstitialShowRequests++;
         _engine.Log.Debug("ads: show interstitial");
         EnsureHost();
-        if (_shown is not null)
+        if (_shown is not null || _curtain is not null)
         {
             Queue(_showFailed, AdErrors.AlreadyShowing);
             return;
@@ -136,9 +141,12 @@ public sealed class AdvertisingSdk
             return;
         }
         _loader.Consume();
-        _shown = new TestInterstitial(_engine, InterstitialLayer, () => Queue(_clicked), CloseInterstitial);
-        Queue(_opened);
-        Queue(_showSucceeded);
+        _presentAt = _engine.Time.UnscaledTimeAsDouble + Options.PresentDelaySeconds;
+        _curtain = Curtain();
+        if (Options.PresentDelaySeconds <= 0)
+        {
+            Present();
+        }
     }
 
     /// <summary>Loads a banner; it replaces the banner on screen, if any, and shows once displayed.</summary>
@@ -176,6 +184,10 @@ public sealed class AdvertisingSdk
                 Queue(_loadFailed, AdErrors.NoFill);
             }
         }
+        if (_curtain is not null && _engine.Time.UnscaledTimeAsDouble + GameEngine.TimeEpsilon >= _presentAt)
+        {
+            Present();
+        }
         if (_shown is not null && _shown.Update())
         {
             CloseInterstitial();
@@ -187,6 +199,34 @@ public sealed class AdvertisingSdk
             var e = _events.Dequeue();
             e.Channel.Deliver(e.Error);
         }
+    }
+
+    /// <summary>
+    /// An invisible modal over the game for the beat before the advert: the screen stays in view, but a press
+    /// on it (the next tap of a player still tapping) cannot start anything the advert would then cover.
+    /// </summary>
+    private SceneObject Curtain()
+    {
+        var obj = _engine.CreateObject("AdCurtain");
+        obj.Persistent = true;
+        obj.Modal = true;
+        obj.Layer = InterstitialLayer;
+        obj.Transform.Size = RectTransform.CanvasSize;
+        obj.AddComponent<UI.Image>(i =>
+        {
+            i.Color = new ColorF(0f, 0f, 0f, 0f);
+            i.BlocksPointer = true;
+        });
+        return obj;
+    }
+
+    private void Present()
+    {
+        _curtain?.Destroy();
+        _curtain = null;
+        _shown = new TestInterstitial(_engine, InterstitialLayer, () => Queue(_clicked), CloseInterstitial);
+        Queue(_opened);
+        Queue(_showSucceeded);
     }
 
     private void Queue(AdEventChannel channel, AdError error = default) => _events.Enqueue(new QueuedAdEvent(channel, error));

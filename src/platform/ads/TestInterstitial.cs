@@ -10,13 +10,16 @@ namespace ArrowDuel.Platform.Ads;
 /// click on the advert and whose close button (<c>AdCloseButton</c>) appears after <see cref="CloseDelaySeconds"/>
 /// of unscaled time. Escape closes it too, once the close button is there. The body and the close button each
 /// ignore presses for <see cref="GuardSeconds"/> after they appear, so a press aimed at the game a moment
-/// before (the winning tap, a mashed Space) is neither an advert click nor a close.
+/// before (the winning tap, a mashed Space) is neither an advert click nor a close. A click on the body counts
+/// only when it is deliberate: the pointer still and unpressed for <see cref="RestSeconds"/> before it, so
+/// clicking on through the end of a duel never visits the advertiser.
 /// </summary>
 internal sealed class TestInterstitial
 {
     public const float CloseDelaySeconds = 2f;
     public const string CloseButtonName = "AdCloseButton";
     public const float GuardSeconds = 0.7f;
+    public const float RestSeconds = 0.5f;
 
     private readonly GameEngine _engine;
     private readonly SceneObject _root;
@@ -46,6 +49,7 @@ internal sealed class TestInterstitial
         {
             b.Focusable = false;
             b.GuardSeconds = GuardSeconds;
+            b.RestSeconds = RestSeconds;
         }).OnClick.AddListener(clicked);
         Label(body, "Test ad", 120f);
 

@@ -9,7 +9,8 @@ namespace ArrowDuel.Platform.Audio;
 /// Plays the game's named sounds. Every request is recorded with its engine time and frame (and logged as
 /// <c>sound: NAME</c> at debug level), so headless runs and tests see what would be heard; a host with a device
 /// attaches an <see cref="IAudioOutput"/> that plays it. Volume and mute are stored in the preferences; the
-/// mute and volume keys work in any scene; <see cref="Paused"/> silences the game while it is paused.
+/// mute and volume keys work in any scene; <see cref="Paused"/> silences the game while it is paused. Each sound
+/// follows one <see cref="SoundChannel"/> whose own volume (stored too) scales it under the master volume.
 /// </summary>
 public sealed class AudioService : IDisposable
 {
@@ -20,11 +21,14 @@ public sealed class AudioService : IDisposable
     public const int VolumeStepPercent = 10;
     internal const string VolumeKey = "volume";
     internal const string MutedKey = "muted";
+    internal const string EffectsVolumeKey = "effectsVolume";
+    internal const string InterfaceVolumeKey = "interfaceVolume";
 
     // Only the latest requests are kept, so a long run does not grow.
     private const int HistoryLimit = 256;
 
-    private readonly Dictionary<string, SoundBuffer> _sounds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (SoundBuffer Sound, SoundChannel Channel)> _sounds = new(StringComparer.Ordinal);
+    private readonly int[] _channelPercent = new int[2];
     private readonly List<PlayedSound> _played = new(HistoryLimit * 2);
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
     private readonly EngineTime _time;
@@ -51,6 +55,8 @@ public sealed class AudioService : IDisposable
             log.Warning($"preferences: volume {stored} is not from 0 to 100; using {_volumePercent}");
         }
         _muted = muteForRun || preferences.GetInt(MutedKey, 0) != 0;
+        _channelPercent[(int)SoundChannel.Effects] = Math.Clamp(preferences.GetInt(EffectsVolumeKey, 100), 0, 100);
+        _channelPercent[(int)SoundChannel.Interface] = Math.Clamp(preferences.GetInt(InterfaceVolumeKey, 100), 0, 100);
     }
 
     /// <summary>Loudness from 0 to 1, kept in whole percent; stored when changed.</summary>
@@ -70,8 +76,23 @@ public sealed class AudioService : IDisposable
         }
     }
 
-    /// <summary>The volume in whole percent, 0 to 100.</summary>
-    public int VolumePercent => _volumePercent;
+    /// <summary>The master volume in whole percent, 0 to 100; stored when changed.</summary>
+    public int VolumePercent
+    {
+        get => _volumePercent;
+        set => Volume = Math.Clamp(value, 0, 100) / 100f;
+    }
+
+    /// <summary>A channel's own volume in whole percent (100 by default), under the master volume.</summary>
+    public int ChannelPercent(SoundChannel channel) => _channelPercent[(int)channel];
+
+    /// <summary>Sets a channel's own volume (clamped to 0–100) and stores it.</summary>
+    public void SetChannelPercent(SoundChannel channel, int percent)
+    {
+        percent = Math.Clamp(percent, 0, 100);
+        _channelPercent[(int)channel] = percent;
+        _preferences.SetInt(channel == SoundChannel.Effects ? EffectsVolumeKey : InterfaceVolumeKey, percent);
+    }
 
     /// <summary>The player's mute; stored when changed.</summary>
     public bool Muted
@@ -117,14 +138,14 @@ public sealed class AudioService : IDisposable
     /// <summary>Whether a device plays the sounds; false headless and when none could be opened.</summary>
     public bool HasOutput => _output is not null;
 
-    public void Register(string name, SoundBuffer sound) => _sounds[name] = sound;
+    public void Register(string name, SoundBuffer sound, SoundChannel channel = SoundChannel.Effects) => _sounds[name] = (sound, channel);
 
     public bool Contains(string name) => _sounds.ContainsKey(name);
 
     /// <summary>Starts a registered sound now, over any already playing. An unknown name is a warning, once.</summary>
     public void Play(string name)
     {
-        if (!_sounds.TryGetValue(name, out var sound))
+        if (!_sounds.TryGetValue(name, out var entry))
         {
             if (_unknown.Add(name))
             {
@@ -136,7 +157,9 @@ public sealed class AudioService : IDisposable
         {
             _played.RemoveRange(0, HistoryLimit);
         }
-        var gain = Gain;
+        var (sound, channel) = entry;
+        var share = _channelPercent[(int)channel] / 100f;
+        var gain = Gain * share;
         _played.Add(new PlayedSound(name, _time.TimeAsDouble, _time.FrameCount, gain));
         PlayCount++;
         if (_log.IsEnabled(LogLevel.Debug))
@@ -145,7 +168,7 @@ public sealed class AudioService : IDisposable
         }
         if (gain > 0f)
         {
-            _output?.Play(sound);
+            _output?.Play(sound, share);
         }
     }
 

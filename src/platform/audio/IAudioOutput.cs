@@ -9,6 +9,9 @@ public interface IAudioOutput : IDisposable
     /// <summary>Starts the sound at once, over whatever is already playing; never waits for the device.</summary>
     void Play(SoundBuffer sound);
 
+    /// <summary>Starts the sound at <paramref name="volume"/> (0 to 1) of the device's gain; a device that cannot only plays it.</summary>
+    void Play(SoundBuffer sound, float volume) => Play(sound);
+
     /// <summary>The gain, 0 to 1, of everything playing and to come.</summary>
     void SetGain(float gain);
 

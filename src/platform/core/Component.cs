@@ -59,6 +59,8 @@ public abstract class Component
 
     public AudioService Audio => Engine.Audio;
 
+    public InputBindings Bindings => Engine.Bindings;
+
     /// <summary>False once the component or its object has been destroyed.</summary>
     public bool IsAlive => _object is not null && !IsDestroyed && _object.IsAlive;
 

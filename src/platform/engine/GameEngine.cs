@@ -40,6 +40,7 @@ public sealed class GameEngine : IDisposable
         Settings = services.Settings;
         Preferences = services.Preferences;
         Audio = new AudioService(Time, Input, Log, Preferences, options.Mute);
+        Bindings = new InputBindings(Preferences);
         Stats = services.Stats;
         Errors = new ErrorReporter(Log);
         Hooks = new HookDispatch(Errors);
@@ -50,7 +51,7 @@ public sealed class GameEngine : IDisposable
         Scenes = new SceneManager(this);
         DelayedCalls = new DelayedCalls(Time, Errors);
         Physics = new PhysicsWorld(Time, Hooks);
-        Ui = new UiSystem(Input, Tree, Time, Errors, Log, Audio);
+        Ui = new UiSystem(Input, Bindings, Tree, Time, Errors, Log, Audio);
         Pause = new PauseControl(this, options.PauseInBackground ?? Preferences.GetInt(PauseControl.PreferenceKey, 1) != 0);
         Frame = new EngineFrame(Time, Input, Tree, Components, Physics, Ui, Audio, new VolumeToast(this), DelayedCalls, Destroys, Scenes, Log, Pause);
         // Last: the stand-in puts its own object into the tree, the first of all, so its hook runs first each frame.
@@ -74,6 +75,12 @@ public sealed class GameEngine : IDisposable
     public SettingsStore Stats { get; }
 
     public AudioService Audio { get; }
+
+    /// <summary>Which keys and pad buttons make each of the game's actions (stored in the preferences).</summary>
+    public InputBindings Bindings { get; }
+
+    /// <summary>Fullscreen or windowed, as the game asks and the host reports.</summary>
+    public ScreenMode Screen { get; } = new();
 
     /// <summary>Stops everything while the window is in the background.</summary>
     public PauseControl Pause { get; }

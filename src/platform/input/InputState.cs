@@ -61,6 +61,12 @@ public sealed class InputState
     /// <summary>The window's focus changes in this frame, in order: false when it lost the focus or was minimised.</summary>
     public IReadOnlyList<bool> FocusChanges => _focusChanges;
 
+    /// <summary>
+    /// The device of the latest press, this frame or before (the keyboard until anything is pressed): hints name
+    /// the controls of the device the player last used.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
+
     /// <summary>Whether Shift was held when this frame's keys went down (Shift+Tab moves the focus back).</summary>
     public bool ShiftHeld { get; set; }
 
@@ -69,7 +75,7 @@ public sealed class InputState
     {
         get
         {
-            if (_keys.Count > 0 || _namedClicks.Count > 0 || _padPresses.Count > 0)
+            if (_keyEvents.Count > 0 || _namedClicks.Count > 0 || _padPresses.Count > 0)
             {
                 return true;
             }
@@ -92,20 +98,48 @@ public sealed class InputState
         ShiftHeld = false;
     }
 
-    public void AddKey(Key key, long timestampNs = 0)
+    public void AddKey(Key key, long timestampNs = 0, InputDevice device = InputDevice.Keyboard)
     {
         _keys.Add(key);
-        _keyEvents.Add(new KeyEvent(key, timestampNs));
+        _keyEvents.Add(new KeyEvent(key, timestampNs, device));
+        LastDevice = device;
     }
 
-    public void AddPadPress(PadPress press) => _padPresses.Add(press);
+    /// <summary>
+    /// A pad button went down on the pad in <paramref name="slot"/>; <paramref name="menuKey"/> is the key the
+    /// menus read it as (<see cref="Key.None"/> for a button they do not use).
+    /// </summary>
+    public void AddPadButton(int slot, PadButton button, Key menuKey, long timestampNs = 0)
+    {
+        if (menuKey != Key.None)
+        {
+            _keys.Add(menuKey);
+        }
+        _keyEvents.Add(new KeyEvent(menuKey, timestampNs, InputDevice.Pad, button, slot));
+        _padPresses.Add(new PadPress(slot, button, timestampNs));
+        LastDevice = InputDevice.Pad;
+    }
 
-    public void AddPointer(PointerEvent e) => _pointer.Add(e);
+    /// <summary>A pad button that no menu reads as a key (a player's button on their own pad).</summary>
+    public void AddPadPress(PadPress press) => AddPadButton(press.Pad, press.Button, Key.None, press.TimestampNs);
+
+    public void AddPointer(PointerEvent e)
+    {
+        _pointer.Add(e);
+        if (e.IsPress)
+        {
+            LastDevice = InputDevice.Pointer;
+        }
+    }
 
     public void SetPointerPosition(Vec2? position) => PointerPosition = position;
 
     /// <summary>A click on the middle of the first active button with this object name, landing on whatever lies on top there.</summary>
-    public void AddNamedClick(string objectName) => _namedClicks.Add(objectName);
+    public void AddNamedClick(string objectName)
+    {
+        _namedClicks.Add(objectName);
+        LastDevice = InputDevice.Pointer;
+    }
 
     /// <summary>The window gained (true) or lost (false) the focus; a minimised window counts as having lost it.</summary>
     public void AddFocusChange(bool focused) => _focusChanges.Add(focused);

@@ -34,8 +34,9 @@ internal sealed class PauseOverlay
             i.CornerRadius = 48f;
             i.Color = new ColorF(0.12f, 0.14f, 0.3f);
         });
+        var scale = TextSize.Scale(engine.Preferences);
         Label(engine, card, "PausedTitle", new Vec2(0f, 60f), "Paused", 150f, bold: true);
-        Label(engine, card, "PausedHint", new Vec2(0f, -100f), "Press any key or click to play on", 48f, bold: false);
+        Label(engine, card, "PausedHint", new Vec2(0f, -100f), "Press any key or button, or click, to play on", 40f * scale, bold: false);
     }
 
     public void Remove() => _root.Destroy();
@@ -43,7 +44,7 @@ internal sealed class PauseOverlay
     private static void Label(GameEngine engine, SceneObject parent, string name, Vec2 position, string value, float size, bool bold)
     {
         var label = engine.CreateObject(name, parent.Transform);
-        label.Transform.Size = new Vec2(1000f, size * 1.4f);
+        label.Transform.Size = new Vec2(880f, size * 1.4f);
         label.Transform.AnchoredPosition = position;
         label.AddComponent<Text>(t =>
         {

@@ -58,7 +58,8 @@ internal sealed class VolumeToast(GameEngine engine)
         _root = engine.CreateObject(ObjectName);
         _root.Persistent = true;
         _root.Layer = Layer;
-        _root.Transform.Size = new Vec2(620f, 160f);
+        var scale = TextSize.Scale(engine.Preferences);
+        _root.Transform.Size = new Vec2(620f * scale, 160f);
         _root.Transform.AnchoredPosition = new Vec2(0f, 710f);
         _root.AddComponent<Image>(i =>
         {
@@ -78,7 +79,7 @@ internal sealed class VolumeToast(GameEngine engine)
         label.Transform.Size = _root.Transform.Size;
         _caption = label.AddComponent<Text>(t =>
         {
-            t.FontSize = 52f;
+            t.FontSize = 52f * scale;
             t.Bold = true;
             t.Color = new ColorF(0.96f, 0.95f, 0.91f);
         });

@@ -24,8 +24,26 @@ public sealed class Button : Component
     /// </summary>
     public float GuardSeconds { get; set; }
 
+    /// <summary>
+    /// Unscaled seconds the pointer must have been still and unpressed before a press on this button counts
+    /// (0: any press counts). A press that comes sooner is part of a burst of clicking, not meant for it.
+    /// </summary>
+    public float RestSeconds { get; set; }
+
     /// <summary>Whether a press now would be ignored because the button has only just come within reach.</summary>
     public bool IsGuarded => Engine.Time.UnscaledTimeAsDouble - ReachableSince < GuardSeconds - GameEngine.TimeEpsilon;
+
+    /// <summary>
+    /// An action of the engine's <see cref="Input.InputBindings"/>: its keys and pad buttons press this button while it
+    /// is within reach, wherever the focus is, and do nothing else.
+    /// </summary>
+    public string? Action { get; set; }
+
+    /// <summary>
+    /// Set on a button that holds a value (a slider): while it has the focus, Left and Right (a pad's d-pad and
+    /// stick too) call this with −1 or +1 and whether Shift was held, instead of moving the focus.
+    /// </summary>
+    public Action<int, bool>? OnStep { get; set; }
 
     /// <summary>Whether Space, Enter, Tab and the arrow keys can reach it; a pointer or a named click can anyway.</summary>
     public bool Focusable { get; set; } = true;

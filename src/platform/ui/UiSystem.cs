@@ -1,5 +1,6 @@
 using ArrowDuel.Platform.Audio;
 using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Engine;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
 
@@ -9,26 +10,38 @@ namespace ArrowDuel.Platform.UI;
 /// Turns this frame's input into button presses and clicks: pointer presses and releases go to the topmost
 /// element that takes the pointer (a blocking image swallows them), clicks by object name from input scripts
 /// land on the middle of that object as a pointer's would, Space and Enter press the focused button, Tab (back
-/// with Shift) and the arrow keys move the focus. A button that has only just come within reach ignores presses
-/// for its <see cref="Button.GuardSeconds"/>. While a modal overlay is shown only its own buttons can be reached.
+/// with Shift) and the arrow keys move the focus; a key or pad button bound to a reachable button's
+/// <see cref="Button.Action"/> presses that button instead. A button that has only just come within reach ignores presses
+/// for its <see cref="Button.GuardSeconds"/>, and one that asks for a pointer at rest (<see cref="Button.RestSeconds"/>)
+/// ignores a press that follows another press, a release or a move of the pointer too closely. While a modal
+/// overlay is shown only its own buttons can be reached.
 /// Runs in the frame's UI phase, after physics.
 /// </summary>
 internal sealed class UiSystem
 {
     private readonly InputState _input;
+    private readonly InputBindings _bindings;
     private readonly ErrorReporter _errors;
     private readonly GameLog _log;
     private readonly AudioService _audio;
     private readonly UiReach _reach;
     private readonly FocusRing _focus;
+    private readonly EngineTime _time;
     private Button? _pressed;
+    private Vec2? _restingAt;
+    private double _restSince = double.NegativeInfinity;
 
-    internal UiSystem(InputState input, ObjectTree tree, EngineTime time, ErrorReporter errors, GameLog log, AudioService audio)
+    /// <summary>How far, in canvas units, the pointer may drift and still count as still (a hand on the mouse).</summary>
+    private const float StillDistance = 4f;
+
+    internal UiSystem(InputState input, InputBindings bindings, ObjectTree tree, EngineTime time, ErrorReporter errors, GameLog log, AudioService audio)
     {
         _input = input;
+        _bindings = bindings;
         _errors = errors;
         _log = log;
         _audio = audio;
+        _time = time;
         _reach = new UiReach(tree, time);
         _focus = new FocusRing(_reach);
     }
@@ -75,10 +88,12 @@ internal sealed class UiSystem
         var input = _input;
         _reach.Collect();
         UpdateHover(input.PointerPosition);
+        NoteMove(input.PointerPosition);
         _focus.Keep();
         foreach (var e in input.PointerEvents)
         {
             _focus.Visible = false;
+            NoteMove(e.Position);
             var over = _reach.HitTest(e.Position, out _);
             if (e.IsPress)
             {
@@ -88,6 +103,7 @@ internal sealed class UiSystem
             {
                 Release(over);
             }
+            _restSince = _time.UnscaledTimeAsDouble;
         }
         foreach (var name in input.NamedClicks)
         {
@@ -124,14 +140,36 @@ internal sealed class UiSystem
         }
         Press(over);
         Release(_reach.HitTest(at, out _));
+        // A scripted click stands for a press and release without saying where the pointer was before.
+        _restSince = _time.UnscaledTimeAsDouble;
+    }
+
+    /// <summary>Starts the pointer's rest again when it has moved.</summary>
+    private void NoteMove(Vec2? at)
+    {
+        if (at is not { } p)
+        {
+            return;
+        }
+        if (_restingAt is not { } r || MathF.Abs(p.X - r.X) > StillDistance || MathF.Abs(p.Y - r.Y) > StillDistance)
+        {
+            _restingAt = p;
+            _restSince = _time.UnscaledTimeAsDouble;
+        }
     }
 
     private void HandleKeys(InputState input)
     {
-        foreach (var key in input.KeysDown)
+        foreach (var e in input.KeyEvents)
         {
             _focus.Visible = true;
-            switch (key)
+            if (BoundButton(e) is { } bound)
+            {
+                Press(bound);
+                Release(bound);
+                continue;
+            }
+            switch (e.Key)
             {
                 case Key.Space or Key.Enter:
                     if (_focus.Focused is { } focused)
@@ -142,6 +180,9 @@ internal sealed class UiSystem
                     break;
                 case Key.Tab:
                     _focus.Move(input.ShiftHeld ? -1 : +1);
+                    break;
+                case Key.Right or Key.Left when _focus.Focused is { OnStep: { } step } stepped:
+                    Step(stepped, step, e.Key == Key.Right ? +1 : -1, input.ShiftHeld);
                     break;
                 case Key.Right or Key.Down:
                     _focus.Move(+1);
@@ -155,6 +196,32 @@ internal sealed class UiSystem
         }
     }
 
+    private void Step(Button button, Action<int, bool> step, int direction, bool fine)
+    {
+        try
+        {
+            step(direction, fine);
+        }
+        catch (Exception ex)
+        {
+            _errors.Report(ex, button.Object, button, "onStep");
+        }
+    }
+
+    /// <summary>The reachable button whose action this press is bound to, if any.</summary>
+    private Button? BoundButton(in KeyEvent e)
+    {
+        var buttons = _reach.Buttons;
+        for (var i = buttons.Count - 1; i >= 0; i--)
+        {
+            if (buttons[i].Action is { } action && _bindings.IsDefined(action) && _bindings.Get(action).Matches(e))
+            {
+                return buttons[i];
+            }
+        }
+        return null;
+    }
+
     private void Press(Button? button)
     {
         _pressed = null;
@@ -165,6 +232,11 @@ internal sealed class UiSystem
         if (button.IsGuarded)
         {
             _log.Debug($"input: press on '{button.Object.Name}' ignored: it has only just come within reach");
+            return;
+        }
+        if (button.RestSeconds > 0f && _time.UnscaledTimeAsDouble - _restSince < button.RestSeconds - GameEngine.TimeEpsilon)
+        {
+            _log.Debug($"input: press on '{button.Object.Name}' ignored: the pointer was not at rest");
             return;
         }
         _pressed = button;

@@ -17,7 +17,8 @@ public sealed class AdAllocationTests
             t.Engine.Ads.InterstitialReady += t.Engine.Ads.ShowInterstitial;
             t.Engine.Ads.LoadInterstitial();
         }
-        t.Host.RunSeconds(3);
+        // Past the advert's beat and its close button's appearance.
+        t.Host.RunSeconds(t.Engine.Ads.Options.PresentDelaySeconds + 3);
         Assert.Equal(withAds, t.Engine.Ads.IsInterstitialShowing);
         var before = GC.GetAllocatedBytesForCurrentThread();
         t.Host.RunFrames(600);

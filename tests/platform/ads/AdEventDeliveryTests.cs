@@ -27,22 +27,23 @@ public sealed class AdEventDeliveryTests
             journal.InRequest = false;
         }));
         t.Host.RunFrames(12);
-        // Past the body's guard against presses meant for the game.
-        t.Host.RunSeconds(TestInterstitial.GuardSeconds);
+        // Past the beat before the advert comes on screen and the body's guard against presses meant for the game.
+        t.Host.RunSeconds(t.Engine.Ads.Options.PresentDelaySeconds + TestInterstitial.GuardSeconds);
         t.Host.RunFrameClicking("AdBody");
         t.Host.RunSeconds(2.1);
         t.Host.RunFrameClicking("AdCloseButton");
         t.Host.RunFrame();
 
-        Assert.Equal(["ready", "opened", "show succeeded", "ready", "clicked", "closed"], journal.Events);
+        // The next advert loaded during the beat; the shown one opens a second after the show request on frame 10.
+        Assert.Equal(["ready", "ready", "opened", "show succeeded", "clicked", "closed"], journal.Events);
         Assert.Equal(0, journal.RaisedInsideRequests);
-        Assert.Equal(11, journal.Frames[1]);
+        Assert.Equal(10 + 60, journal.Frames[2]);
         var readyAt = order.IndexOf("ready");
         Assert.Equal("update 7", order[readyAt + 1]);
         string[] expected =
         [
             "ads: load interstitial", "ads: interstitial ready", "ads: show interstitial", "ads: load interstitial",
-            "ads: interstitial opened", "ads: interstitial show succeeded", "ads: interstitial ready",
+            "ads: interstitial ready", "ads: interstitial opened", "ads: interstitial show succeeded",
             "ads: interstitial clicked", "ads: interstitial closed",
         ];
         Assert.Equal(expected, t.LogTexts("DEBUG").Where(l => l.StartsWith("ads: ", StringComparison.Ordinal)));
@@ -68,7 +69,7 @@ public sealed class AdEventDeliveryTests
         Assert.Equal(["ready"], events);
         t.Engine.Ads.ShowInterstitial();
         t.Engine.Scenes.LoadScene("next");
-        t.Host.RunSeconds(2.1 + TestInterstitial.GuardSeconds);
+        t.Host.RunSeconds(t.Engine.Ads.Options.PresentDelaySeconds + 2.1 + TestInterstitial.GuardSeconds);
         Assert.True(t.Engine.Ads.IsInterstitialShowing);
         t.Host.RunFrameClicking("AdCloseButton");
         t.Host.RunFrame();

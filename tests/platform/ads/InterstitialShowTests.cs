@@ -44,8 +44,19 @@ public sealed class InterstitialShowTests
         ads.DisplayBanner();
         ads.ShowInterstitial();
         t.Host.RunFrame();
-        Assert.Equal(["opened", "show succeeded"], journal.Events);
+        // A beat first: the screen stays in view, held from input, and nothing is raised yet.
+        Assert.Empty(journal.Events);
         Assert.False(ads.IsInterstitialReady);
+        Assert.True(ads.IsInterstitialPending);
+        Assert.False(ads.IsInterstitialShowing);
+        Assert.True(t.Engine.Input.Captured);
+        Assert.Equal(0f, ObjectSearch.Find(t.Engine, "AdCurtain")!.GetComponent<Image>().Color.A);
+        t.Host.RunSeconds(ads.Options.PresentDelaySeconds - (2.0 / 60));
+        Assert.Empty(journal.Events);
+        t.Host.RunFrames(2);
+        Assert.Equal(["opened", "show succeeded"], journal.Events);
+        Assert.False(ads.IsInterstitialPending);
+        Assert.Null(ObjectSearch.Find(t.Engine, "AdCurtain"));
         var overlay = t.Engine.Roots[^1];
         Assert.True(overlay.Modal);
         Assert.True(overlay.Persistent);
@@ -80,18 +91,18 @@ public sealed class InterstitialShowTests
     public void An_input_script_clicks_the_body_and_then_the_close_button()
     {
         using var t = ReadyEngine(out var journal);
-        var start = t.Engine.Time.TimeAsDouble;
+        var start = t.Engine.Time.TimeAsDouble + t.Engine.Ads.Options.PresentDelaySeconds;
         var script = InputScript.Parse(
             [$"{start + 0.8} click AdBody", $"{start + 1} click AdCloseButton", $"{start + 2.8} click AdCloseButton"], "test");
         var host = new HeadlessHost(t.Engine, 60, script);
         t.Engine.Ads.ShowInterstitial();
-        host.RunSeconds(3);
+        host.RunSeconds(t.Engine.Ads.Options.PresentDelaySeconds + 3);
         Assert.Equal(["opened", "show succeeded", "clicked", "closed"], journal.Events);
         Assert.Contains("input: no active button named 'AdCloseButton' to click", t.LogTexts("WARN"));
     }
 
     [Fact]
-    public void The_advert_takes_all_input_and_escape_closes_it_only_once_closable()
+    public void The_advert_takes_all_input_counts_no_burst_of_clicks_and_escape_closes_it_only_once_closable()
     {
         using var t = new TestEngine(ads: new AdOptions { LatencySeconds = 0 });
         var journal = new AdEventJournal(t.Engine);
@@ -116,6 +127,7 @@ public sealed class InterstitialShowTests
         t.Engine.Ads.LoadInterstitial();
         t.Engine.Ads.InterstitialReady += t.Engine.Ads.ShowInterstitial;
         t.Host.RunFrames(3);
+        t.Host.RunSeconds(t.Engine.Ads.Options.PresentDelaySeconds);
         Assert.True(t.Engine.Ads.IsInterstitialShowing);
 
         t.Host.BeforeFrame = input =>
@@ -129,7 +141,9 @@ public sealed class InterstitialShowTests
         Assert.True(t.Engine.Ads.IsInterstitialShowing);
         Assert.Empty(gameSaw);
         Assert.Equal(0, gameClicks);
-        Assert.Contains("clicked", journal.Events);
+        // A click every frame is never a deliberate one.
+        Assert.DoesNotContain("clicked", journal.Events);
+        Assert.Contains("input: press on 'AdBody' ignored: the pointer was not at rest", t.LogTexts("DEBUG"));
 
         // Escape closes it once the close button has shown for its guard.
         Assert.True(t.Host.RunUntil(() => !t.Engine.Ads.IsInterstitialShowing, 90));
@@ -147,8 +161,60 @@ public sealed class InterstitialShowTests
         using var t = ReadyEngine(out var journal);
         t.Engine.Ads.ShowInterstitial();
         t.Host.RunFrame();
+        t.Host.RunSeconds(t.Engine.Ads.Options.PresentDelaySeconds);
         t.Host.BeforeFrame = input => input.AddKey(Key.Space);
         t.Host.RunSeconds(1);
         Assert.Equal(["opened", "show succeeded"], journal.Events);
+    }
+
+    /// <summary>Clicks on the body: (seconds after the advert is on screen, pointer x) for each; how many count.</summary>
+    [Theory]
+    // Still for the rest time after the guard: one deliberate click.
+    [InlineData("1.5 0", 1)]
+    // Clicking every 0.15 s from before the advert to well after the close button: none.
+    [InlineData("-0.9 0 +0.15 3.5", 0)]
+    // A burst, then a pause of the rest time at the same place: the click after the pause counts.
+    [InlineData("-0.9 0 +0.15 1.2, 1.8 0", 1)]
+    // A pause long enough, but the pointer moved just before the click.
+    [InlineData("1.5 300", 0)]
+    public void Only_a_click_after_the_pointer_rested_counts_as_an_advert_click(string clicks, int expected)
+    {
+        using var t = ReadyEngine(out var journal);
+        var ads = t.Engine.Ads;
+        var times = new List<(double At, float X)>();
+        foreach (var part in clicks.Split(", "))
+        {
+            var f = part.Split(' ');
+            var from = double.Parse(f[0], System.Globalization.CultureInfo.InvariantCulture);
+            var x = float.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture);
+            if (f.Length == 2)
+            {
+                times.Add((from, x));
+                continue;
+            }
+            var step = double.Parse(f[2], System.Globalization.CultureInfo.InvariantCulture);
+            var to = double.Parse(f[3], System.Globalization.CultureInfo.InvariantCulture);
+            for (var at = from; at <= to; at += step)
+            {
+                times.Add((at, x));
+            }
+        }
+        ads.ShowInterstitial();
+        var onScreen = t.Engine.Time.UnscaledTimeAsDouble + ads.Options.PresentDelaySeconds;
+        // The pointer rests over the body's middle from the start; a click with x set elsewhere moves it there a frame before.
+        var next = 0;
+        t.Host.BeforeFrame = input =>
+        {
+            var now = t.Engine.Time.UnscaledTimeAsDouble + (1.0 / 60) - onScreen;
+            input.SetPointerPosition(next < times.Count && times[next].At - now < 1.5 / 60 ? new Vec2(times[next].X, 0f) : new Vec2(0f, 0f));
+            while (next < times.Count && times[next].At <= now + 1e-9)
+            {
+                var at = new Vec2(times[next++].X, 0f);
+                input.AddPointer(new PointerEvent(true, at));
+                input.AddPointer(new PointerEvent(false, at));
+            }
+        };
+        t.Host.RunSeconds(ads.Options.PresentDelaySeconds + 3.6);
+        Assert.Equal(expected, journal.Events.Count(e => e == "clicked"));
     }
 }

@@ -169,10 +169,14 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
             _box = Letterbox.Fit(w, h);
         }
         _translator.EndFrame(input, _box);
-        if (_translator.ToggleFullscreen)
+        var screen = _engine.Screen;
+        screen.HasWindow = true;
+        var wanted = screen.TakeRequest();
+        if (_translator.ToggleFullscreen || (wanted is { } want && want != _window.Fullscreen))
         {
             _window.ToggleFullscreen();
         }
+        screen.Report(_window.Fullscreen);
         return _lastInterval;
     }
 

@@ -7,9 +7,8 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 /// the focused button as Enter does (TAP in the duel), B (East) or Back is Escape, the d-pad and the left stick
 /// move the focus as the arrow keys do. A stick counts once per push past <see cref="PushAt"/> and must come
 /// back inside <see cref="ReleaseAt"/> before it counts again, so a resting stick's drift is never a press.
-/// Every button also goes to the input as a <see cref="PadPress"/> with the pad's place: the first pad attached
-/// is 0, the next 1, and a removed pad's place goes to the next pad attached, so two players keep their pads.
-/// Pads come and go during play; a removed pad's stick is forgotten.
+/// Pads come and go during play; a removed pad's stick is forgotten. Each pad holds a slot, the lowest free one
+/// when it arrives (0 for the first), which bindings name: a second player's pad is the one in slot 1.
 /// </summary>
 internal sealed class GamepadTranslator
 {
@@ -20,28 +19,29 @@ internal sealed class GamepadTranslator
     public const int ReleaseAt = 8_000;
 
     private readonly Dictionary<uint, (int X, int Y)> _sticks = [];
-    private readonly Dictionary<uint, int> _places = [];
+    private readonly Dictionary<uint, int> _slots = [];
 
     /// <summary>Pads attached now, by the library's instance id.</summary>
     public int Count => _sticks.Count;
 
     public void Added(uint pad)
     {
-        if (_sticks.TryAdd(pad, (0, 0)))
+        if (!_sticks.TryAdd(pad, (0, 0)))
         {
-            var place = 0;
-            while (_places.ContainsValue(place))
-            {
-                place++;
-            }
-            _places[pad] = place;
+            return;
         }
+        var slot = 0;
+        while (_slots.ContainsValue(slot))
+        {
+            slot++;
+        }
+        _slots[pad] = slot;
     }
 
     public void Removed(uint pad)
     {
         _sticks.Remove(pad);
-        _places.Remove(pad);
+        _slots.Remove(pad);
     }
 
     public void ButtonDown(InputState input, uint pad, PadButton button, long timestampNs = 0)
@@ -56,17 +56,9 @@ internal sealed class GamepadTranslator
             PadButton.DpadRight => Key.Right,
             _ => Key.None,
         };
-        if (!_places.TryGetValue(pad, out var place))
+        if (button != PadButton.Other && _slots.TryGetValue(pad, out var slot))
         {
-            return;
-        }
-        if (button != PadButton.Other)
-        {
-            input.AddPadPress(new PadPress(place, button, timestampNs));
-        }
-        if (key != Key.None)
-        {
-            input.AddKey(key, timestampNs);
+            input.AddPadButton(slot, button, key, timestampNs);
         }
     }
 
@@ -82,7 +74,7 @@ internal sealed class GamepadTranslator
         if (now != 0 && now != before)
         {
             var key = axis == PadAxis.LeftX ? (now < 0 ? Key.Left : Key.Right) : (now < 0 ? Key.Up : Key.Down);
-            input.AddKey(key, timestampNs);
+            input.AddKey(key, timestampNs, InputDevice.Pad);
         }
         _sticks[pad] = axis == PadAxis.LeftX ? (now, stick.Y) : (stick.X, now);
     }

@@ -94,9 +94,12 @@ internal sealed unsafe class SdlAudioOutput : IAudioOutput
             : $"the disk audio output {path} is {error ?? RegularFile.Describe(kind)}, not a regular file";
     }
 
-    public void Play(SoundBuffer sound)
+    public void Play(SoundBuffer sound) => Play(sound, 1f);
+
+    public void Play(SoundBuffer sound, float volume)
     {
         var stream = FreeVoice();
+        SDL_SetAudioStreamGain(stream, volume);
         fixed (float* samples = sound.Samples)
         {
             SDL_PutAudioStreamData(stream, (nint)samples, sound.Length * sizeof(float));

@@ -7,7 +7,8 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 /// Draws a text's single line in its rectangle: aligned left, centre or right, and centred vertically in a
 /// line box as tall as the font size. The font size is the height from the face's ascender to its
 /// descender, so text keeps the size it had with the earlier drawing. Glyphs are vector outlines under the
-/// canvas's scale, so they stay crisp at any window size. Each text's glyphs are shaped once and kept until
+/// canvas's scale, so they stay crisp at any window size. A line wider than its rectangle (a long caption at a
+/// large text size) is drawn smaller, just as wide as the rectangle, never over its neighbours. Each text's glyphs are shaped once and kept until
 /// its string, face or size changes; texts not drawn for a while are let go.
 /// </summary>
 internal sealed class TextDrawer : IDisposable
@@ -47,18 +48,32 @@ internal sealed class TextDrawer : IDisposable
         {
             return;
         }
-        var size = text.FontSize;
+        var fit = line.Width > rect.Width && rect.Width > 0f ? rect.Width / line.Width : 1f;
+        var size = text.FontSize * fit;
+        var width = line.Width * fit;
         var x = text.Alignment switch
         {
             TextAlignment.Left => rect.Left,
-            TextAlignment.Right => rect.Right - line.Width,
-            _ => rect.Left + ((rect.Width - line.Width) / 2f),
+            TextAlignment.Right => rect.Right - width,
+            _ => rect.Left + ((rect.Width - width) / 2f),
         };
         var top = rect.Top + ((rect.Height - size) / 2f);
         var baseline = top + (size * (text.Bold ? _boldAscent : _regularAscent));
         _paint.Color = color;
-        canvas.DrawText(line.Blob, x, baseline, _paint);
+        if (fit == 1f)
+        {
+            canvas.DrawText(line.Blob, x, baseline, _paint);
+            return;
+        }
+        canvas.Save();
+        canvas.Translate(x, baseline);
+        canvas.Scale(fit);
+        canvas.DrawText(line.Blob, 0f, 0f, _paint);
+        canvas.Restore();
     }
+
+    /// <summary>How wide the text's line is at its own size, in canvas units, before any fitting.</summary>
+    internal float Measure(Text text) => text.Value.Length == 0 ? 0f : Line(text).Width;
 
     /// <summary>Lets go of the glyphs of texts not drawn lately; call once a frame, after drawing.</summary>
     public void EndFrame()

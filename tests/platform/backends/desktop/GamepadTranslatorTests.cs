@@ -85,6 +85,9 @@ public sealed class GamepadTranslatorTests
         Assert.Equal(
             [new(0, PadButton.South), new(1, PadButton.Start), new(0, PadButton.South), new(1, PadButton.South), new PadPress(2, PadButton.DpadUp)],
             input.PadPresses);
+        // The menus' keys say which button on which pad made them, so a binding can tell a pad's A from Enter.
+        Assert.Contains(input.KeyEvents, e => e is { Key: Key.Enter, Device: InputDevice.Pad, Pad: PadButton.Start, PadSlot: 1 });
+        Assert.Equal(InputDevice.Pad, input.LastDevice);
         Assert.True(input.GetPadButtonDown(1, PadButton.Start));
         Assert.False(input.GetPadButtonDown(2, PadButton.South));
         input.Captured = true;

@@ -49,7 +49,7 @@ public sealed class SceneRenderTests
         shot.Draw("miss");
 
         // The lane spans rows 560 to 670 of the render; the ring is centred at (270, 615) with a 30-pixel radius.
-        var miss = CanvasShot.Rgb(Palette.Miss);
+        var miss = CanvasShot.Rgb(ColourScheme.Clear.Miss);
         var red = new List<(int X, int Y)>();
         for (var y = 0; y < 960; y++)
         {
@@ -74,7 +74,7 @@ public sealed class SceneRenderTests
 
         // The emblem ring's upper left edge, where it crosses pixels at a slant.
         var night = CanvasShot.Rgb(Palette.Night);
-        var ring = CanvasShot.Rgb(Palette.Player);
+        var ring = CanvasShot.Rgb(Palette.Emblem);
         var edge = shot.Pixels(200, 200, 232, 232).ToList();
         Assert.Contains(edge, p => Near.Equals(p, night));
         Assert.Contains(edge, p => Near.Equals(p, ring));
