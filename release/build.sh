@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Builds the player archives into artifacts/release/:
 #   linux-x64  Native AOT (no .NET needed), with a desktop entry and icons
-#   win-x64    self-contained single file, trimmed
-#   osx-arm64  self-contained single file, trimmed
+#   win-x64    self-contained single file, trimmed: a GUI program with its icon, version and manifest
+#   osx-arm64  self-contained single file, trimmed, in the application bundle "Arrow Duel.app"
 # Usage: release/build.sh [RID ...]   (default: all three)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -33,6 +33,13 @@ for rid in "${rids[@]}"; do
     win-* | osx-*) kind=(-p:PublishAot=false -p:PublishSingleFile=true -p:PublishTrimmed=true) ;;
     *) echo "release: unknown runtime $rid" >&2; exit 2 ;;
   esac
+  case "$rid" in
+    win-*)
+      icon="$PWD/$out/icons/arrowduel.ico"
+      dotnet run --project release/IconWriter -c Release -v:q -- ico "$icon"
+      kind+=("-p:WindowsIcon=$icon")
+      ;;
+  esac
   echo "release: $name"
   dotnet publish src/ArrowDuel.csproj -c Release -r "$rid" --self-contained -p:DebugType=none \
     "${kind[@]}" -o "$stage" -v:q -nologo
@@ -45,10 +52,21 @@ for rid in "${rids[@]}"; do
     linux-*)
       mkdir -p "$stage/share"
       cp release/linux/arrowduel.desktop "$stage/share/"
-      dotnet run --project release/IconWriter -c Release -v:q -- "$stage/share/icons"
+      dotnet run --project release/IconWriter -c Release -v:q -- png "$stage/share/icons"
       (cd "$out/stage" && tar -czf "../$name.tar.gz" "$name")
       ;;
-    osx-*) (cd "$out/stage" && tar -czf "../$name.tar.gz" "$name") ;;
+    osx-*)
+      # An application bundle a player can double-click or drag to Applications; README and licences beside it.
+      app="$stage/Arrow Duel.app/Contents"
+      mkdir -p "$app/MacOS" "$app/Resources"
+      sed "s/@VERSION@/$version/g" release/macos/Info.plist > "$app/Info.plist"
+      printf 'APPL????' > "$app/PkgInfo"
+      dotnet run --project release/IconWriter -c Release -v:q -- icns "$app/Resources/arrowduel.icns"
+      mv "$stage/ArrowDuel" "$stage"/*.dylib "$app/MacOS/"
+      mv "$stage/fonts" "$app/Resources/fonts"
+      for lib in "$app/MacOS"/*.dylib; do python3 release/macos/arm64-slice.py "$lib"; done
+      (cd "$out/stage" && tar -czf "../$name.tar.gz" "$name")
+      ;;
     win-*) zip_folder "$out/stage" "$name" "$PWD/$out/$name.zip" ;;
   esac
 done

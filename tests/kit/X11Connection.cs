@@ -12,6 +12,8 @@ public sealed partial class X11Connection : IDisposable
 {
     private const int ClientMessage = 33;
     private const ulong Cardinal = 6;
+    private const ulong XaWindow = 33;
+    private const long SubstructureRedirectAndNotify = (1L << 20) | (1L << 19);
     private static readonly Lock Gate = new();
     private static bool _threadsReady;
     private nint _display;
@@ -161,6 +163,55 @@ public sealed partial class X11Connection : IDisposable
         }
     }
 
+    /// <summary>True once a window manager has announced itself on the root window, as the EWMH has it do.</summary>
+    public bool HasWindowManager
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return Windows(XDefaultRootWindow(_display), "_NET_SUPPORTING_WM_CHECK").Count == 1;
+            }
+        }
+    }
+
+    /// <summary>Minimises the process's window as its title bar button does (the window manager does it); false without a window.</summary>
+    public bool Minimise(int processId)
+    {
+        lock (Gate)
+        {
+            var window = FindWindow(processId);
+            var done = window != 0 && XIconifyWindow(_display, window, 0) != 0;
+            _ = XFlush(_display);
+            return done;
+        }
+    }
+
+    /// <summary>Brings the process's window back with the focus, as a click on its taskbar entry does; false without a window.</summary>
+    public bool Activate(int processId)
+    {
+        lock (Gate)
+        {
+            var window = FindWindow(processId);
+            if (window == 0)
+            {
+                return false;
+            }
+            // Source 2: a pager or taskbar, which the window manager obeys at once.
+            var message = new XClientMessageEvent
+            {
+                Type = ClientMessage,
+                Window = window,
+                MessageType = XInternAtom(_display, "_NET_ACTIVE_WINDOW", 0),
+                Format = 32,
+                Data0 = 2,
+            };
+            _ = XSendEvent(_display, XDefaultRootWindow(_display), 0, SubstructureRedirectAndNotify, ref message);
+            _ = XFlush(_display);
+            return true;
+        }
+    }
+
     /// <summary>Whether the process has a top-level window here.</summary>
     public bool HasWindow(int processId)
     {
@@ -199,28 +250,49 @@ public sealed partial class X11Connection : IDisposable
         }
     }
 
-    // Called under the lock. Without a window manager the game's windows are the root's own children.
+    // Called under the lock. A window manager lists the windows it manages (each sits in a frame of its own, and a
+    // program may keep unmanaged helper windows at the top too, as Wine does); without one, the game's windows are
+    // the root's own children.
     private ulong FindWindow(int processId)
     {
         var pidAtom = XInternAtom(_display, "_NET_WM_PID", 0);
-        _ = XQueryTree(_display, XDefaultRootWindow(_display), out _, out _, out var children, out var count);
-        try
+        var root = XDefaultRootWindow(_display);
+        var candidates = Windows(root, "_NET_CLIENT_LIST") is { Count: > 0 } managed ? managed : Children(root);
+        foreach (var window in candidates)
         {
-            for (var i = 0; i < count; i++)
+            // Format 32 items are C longs.
+            if (XGetWindowProperty(_display, window, pidAtom, 0, 1, 0, Cardinal, out _, out var format, out var items, out _, out var value) == 0 && value != 0)
             {
-                var window = (ulong)Marshal.ReadInt64(children, i * sizeof(long));
-                // Format 32 items are C longs.
-                if (XGetWindowProperty(_display, window, pidAtom, 0, 1, 0, Cardinal, out _, out var format, out var items, out _, out var value) == 0 && value != 0)
+                var pid = format == 32 && items == 1 ? Marshal.ReadInt64(value) : -1;
+                _ = XFree(value);
+                if (pid == processId)
                 {
-                    var pid = format == 32 && items == 1 ? Marshal.ReadInt64(value) : -1;
-                    _ = XFree(value);
-                    if (pid == processId)
-                    {
-                        return window;
-                    }
+                    return window;
                 }
             }
-            return 0;
+        }
+        return 0;
+    }
+
+    // Called under the lock: a property of <paramref name="window"/> that lists windows (type WINDOW), empty when it is not set.
+    private List<ulong> Windows(ulong window, string property)
+    {
+        if (XGetWindowProperty(_display, window, XInternAtom(_display, property, 0), 0, 4096, 0, XaWindow, out _, out var format, out var items, out _, out var value) != 0 || value == 0)
+        {
+            return [];
+        }
+        var windows = format == 32 ? Enumerable.Range(0, (int)items).Select(i => (ulong)Marshal.ReadInt64(value, i * sizeof(long))).ToList() : [];
+        _ = XFree(value);
+        return windows;
+    }
+
+    // Called under the lock.
+    private List<ulong> Children(ulong window)
+    {
+        _ = XQueryTree(_display, window, out _, out _, out var children, out var count);
+        try
+        {
+            return Enumerable.Range(0, (int)count).Select(i => (ulong)Marshal.ReadInt64(children, i * sizeof(long))).ToList();
         }
         finally
         {
@@ -293,6 +365,9 @@ public sealed partial class X11Connection : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFlush(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XIconifyWindow(nint display, ulong window, int screen);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSync(nint display, int discard);

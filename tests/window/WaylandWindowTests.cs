@@ -118,9 +118,9 @@ public sealed class WaylandWindowTests(ITestOutputHelper output) : IDisposable
     private PngImage Shoot(VirtualDisplay display, int scale)
     {
         using var weston = Weston.StartHeadless(scale);
-        var png = Path.Combine(_folder, $"boot-{scale}x.png");
+        var png = Path.Combine(_folder, $"splash-{scale}x.png");
         var result = GameProcess.Run(
-            ["--seconds", "2", "--screenshot", png, "--settings", Path.Combine(_folder, "settings.json")],
+            ["--seconds", "2", "--scene", "Splash", "--screenshot", png, "--settings", Path.Combine(_folder, "settings.json")],
             Environment(display, weston),
             Timeout);
         output.WriteLine(result.Stdout + result.Stderr);
@@ -131,14 +131,14 @@ public sealed class WaylandWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>
-    /// Among the pixels of the boot screen's title (a band across the middle), the share that are neither the
+    /// Among the pixels of the splash screen's title (a band across the middle), the share that are neither the
     /// background nor the letters' own colour: the anti-aliased edges.
     /// </summary>
     private static double EdgeShare(PngImage image, int scale)
     {
         var background = image.Pixel(2, 2);
-        var top = image.Height * 30 / 100;
-        var bottom = image.Height * 42 / 100;
+        var top = image.Height * 37 / 100;
+        var bottom = image.Height * 45 / 100;
         int Distance(int x, int y)
         {
             var p = image.Pixel(x, y);

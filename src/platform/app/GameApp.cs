@@ -17,9 +17,12 @@ public static class GameApp
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
-    /// <summary>The game as started from the command line, on the process's own standard streams.</summary>
+    /// <summary>The game as started from the command line, on the process's own standard streams, wherever they reach.</summary>
     public static int Run(IReadOnlyList<string> args, GameDefinition game)
     {
+        // Before anything is written: a Windows console found later is never used, and a closed stream's number
+        // is taken before a file can be.
+        ParentConsole.Attach();
         StandardStreams.Guard();
         return Run(args, game, StandardStreams.Error(), null, StandardStreams.OutputClosed);
     }

@@ -9,10 +9,12 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 /// <summary>
 /// Draws the engine's object tree into the letterboxed canvas area of a Skia canvas: roots in drawing order
 /// (the advertising overlays are the topmost roots), children after their parent in order, each active
-/// object's image and then its text. Every object's position, rotation and scale go on the canvas matrix, so
-/// shapes are drawn in the object's own frame. Canvas y points up and rotations turn counter-clockwise; the
-/// window's y points down, so both flip here. Roots under an opaque root that covers the whole canvas (the
-/// shown interstitial) are not drawn at all. Nothing is allocated per frame once each text has been seen.
+/// object's image and then its text, a focused button's ring after its children. Every object's position,
+/// rotation and scale go on the matrix it is drawn under, so shapes are drawn in the object's own frame. Roots
+/// under an opaque root that covers the whole canvas (the shown interstitial) are not drawn at all. Each frame
+/// first lists what it would draw and compares that with the last frame, then redraws only the changed areas
+/// (see <see cref="DamageRegion"/> for how they are merged). Nothing is allocated per frame once each text has
+/// been seen.
 /// </summary>
 internal sealed class CanvasRenderer : IDisposable
 {
@@ -22,10 +24,31 @@ internal sealed class CanvasRenderer : IDisposable
     private const float FocusThickness = 8f;
     private static readonly SKColor FocusColor = new(255, 214, 74, 255);
 
+    /// <summary>Window pixels around every item for its anti-aliased edges.</summary>
+    private const float EdgePixels = 2f;
+
+    /// <summary>How much wider than a redrawn area its clip is in the scratch surface.</summary>
+    private const int ScratchMargin = 8;
+
     private readonly GameEngine _engine;
     private readonly ShapeDrawer _shapes = new();
     private readonly TextDrawer _texts;
+    private readonly List<DrawItem> _items = new(256);
+    private readonly DamageRegion _damage = new();
+    private readonly List<SKRect> _grown = new(DamageRegion.MaxRects + 1);
+    private readonly SKPaint _copy = new() { BlendMode = SKBlendMode.Src };
+    private SKSurface? _scratch;
+    private SKCanvas? _scratchCanvas;
+    private SKSizeI _scratchSize;
+    // Room for a busy screen from the start, so a frame never pays for the tables growing.
+    private Dictionary<(SceneObject, DrawKind), (SKRect Bounds, ulong Digest)> _drawn = new(256);
+    private Dictionary<(SceneObject, DrawKind), (SKRect Bounds, ulong Digest)> _drawing = new(256);
     private bool _tooDeepReported;
+    private bool _redrawAll = true;
+    private SKRectI _lastCanvas;
+    private Letterbox _lastBox;
+    private int _lastLoads = -1;
+    private SceneObject? _lastFirstRoot;
 
     public CanvasRenderer(GameEngine engine, FontSet fonts)
     {
@@ -40,30 +63,82 @@ internal sealed class CanvasRenderer : IDisposable
     internal int KeptTexts => _texts.KeptCount;
 
     /// <summary>
-    /// Clears the canvas to black and draws this frame's objects into the letterbox. Give it a surface of
-    /// <see cref="SKImageInfo.PlatformColorType"/> (BGRA on little-endian machines): this Skia build blends
-    /// translucent fills into RGBA pixels about 15 times slower.
+    /// Whether a frame redraws only what changed since the last one drawn into the same pixels (on by
+    /// default); off redraws the whole window every frame.
+    /// </summary>
+    internal bool TrackDamage { get; set; } = true;
+
+    /// <summary>What the last <see cref="Draw"/> redrew, to present just that.</summary>
+    internal DamageRegion Damage => _damage;
+
+    /// <summary>The next frame redraws everything: the pixels under the canvas are not the last frame's any more.</summary>
+    internal void RedrawAll() => _redrawAll = true;
+
+    /// <summary>
+    /// Draws this frame's objects into the letterbox over black, into a canvas that holds the last frame this
+    /// renderer drew (call <see cref="RedrawAll"/> when it does not). Only the areas where something moved,
+    /// appeared, went away or changed its look are redrawn, each with everything that overlaps it, in drawing
+    /// order. Give it a surface of <see cref="SKImageInfo.PlatformColorType"/> (BGRA on little-endian machines):
+    /// this Skia build blends translucent fills into RGBA pixels about 15 times slower.
     /// </summary>
     public void Draw(SKCanvas canvas, Letterbox box)
     {
-        canvas.Clear(SKColors.Black);
-        DrawnObjects = 0;
-        canvas.Save();
-        canvas.ClipRect(new SKRect(box.X, box.Y, box.X + box.Width, box.Y + box.Height));
-        var centre = box.Centre;
-        canvas.Translate(centre.X, centre.Y);
-        canvas.Scale(box.Scale);
+        var device = canvas.DeviceClipBounds;
         var roots = _engine.Roots;
-        for (var i = FirstVisibleRoot(roots); i < roots.Count; i++)
+        var first = FirstVisibleRoot(roots);
+        Measure(roots, first, box);
+        _damage.Reset(device.Width, device.Height);
+        var firstRoot = roots.Count > 0 ? roots[first] : null;
+        if (!TrackDamage || _redrawAll || device != _lastCanvas || !box.Equals(_lastBox) || _engine.Scenes.LoadCount != _lastLoads || firstRoot != _lastFirstRoot)
         {
-            DrawObject(canvas, roots[i], 1f, 0);
+            _damage.SetFull();
         }
-        canvas.Restore();
+        else
+        {
+            Compare();
+            TakeWholeShapes(device);
+        }
+        (_drawn, _drawing) = (_drawing, _drawn);
+        (_redrawAll, _lastCanvas, _lastBox, _lastLoads, _lastFirstRoot) = (false, device, box, _engine.Scenes.LoadCount, firstRoot);
+        if (_damage.IsFull)
+        {
+            if (TrackDamage)
+            {
+                // Made with the full redraw, so the first frame drawn in part allocates nothing.
+                Scratch(device);
+            }
+            canvas.Clear(SKColors.Black);
+            DrawItems(canvas, box, null);
+        }
+        if (_damage.Rects.Count > 0)
+        {
+            var scratch = Scratch(device);
+            var scratchCanvas = _scratchCanvas!;
+            // By index: a foreach over the read-only list would box its enumerator every frame.
+            for (var i = 0; i < _damage.Rects.Count; i++)
+            {
+                var rect = _damage.Rects[i];
+                // Skia's anti-aliasing of a shape depends a little on where the clip around it lies: each area is
+                // drawn with a wider clip into the scratch surface and only the area itself is copied over.
+                var wide = SKRectI.Inflate(rect, ScratchMargin, ScratchMargin);
+                scratchCanvas.Save();
+                scratchCanvas.ClipRect(wide);
+                scratchCanvas.Clear(SKColors.Black);
+                DrawItems(scratchCanvas, box, wide);
+                scratchCanvas.Restore();
+                canvas.Save();
+                canvas.ClipRect(rect);
+                canvas.DrawSurface(scratch, 0f, 0f, _copy);
+                canvas.Restore();
+            }
+        }
         _texts.EndFrame();
     }
 
     public void Dispose()
     {
+        _scratch?.Dispose();
+        _copy.Dispose();
         _shapes.Dispose();
         _texts.Dispose();
     }
@@ -125,7 +200,22 @@ internal sealed class CanvasRenderer : IDisposable
         return null;
     }
 
-    private void DrawObject(SKCanvas canvas, SceneObject obj, float parentAlpha, int depth)
+    /// <summary>Lists this frame's items in drawing order, each with its matrix, window bounds and digest.</summary>
+    private void Measure(IReadOnlyList<SceneObject> roots, int first, Letterbox box)
+    {
+        _items.Clear();
+        _drawing.Clear();
+        DrawnObjects = 0;
+        var centre = box.Centre;
+        var matrix = SKMatrix.CreateScale(box.Scale, box.Scale).PostConcat(SKMatrix.CreateTranslation(centre.X, centre.Y));
+        var clip = new SKRect(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
+        for (var i = first; i < roots.Count; i++)
+        {
+            Walk(roots[i], matrix, 1f, 0, clip);
+        }
+    }
+
+    private void Walk(SceneObject obj, SKMatrix parent, float parentAlpha, int depth, SKRect clip)
     {
         if (!obj.ActiveSelf || !obj.IsAlive)
         {
@@ -143,12 +233,12 @@ internal sealed class CanvasRenderer : IDisposable
         DrawnObjects++;
         var alpha = parentAlpha * obj.Alpha;
         var t = obj.Transform;
-        canvas.Save();
         var p = t.LocalPosition;
-        canvas.Translate(p.X, -p.Y);
-        canvas.RotateDegrees(-t.LocalRotation);
-        canvas.Scale(t.LocalScale.X, t.LocalScale.Y);
-
+        // Canvas y points up and rotations turn counter-clockwise; the window's y points down.
+        var local = SKMatrix.CreateScale(t.LocalScale.X, t.LocalScale.Y)
+            .PostConcat(SKMatrix.CreateRotationDegrees(-t.LocalRotation))
+            .PostConcat(SKMatrix.CreateTranslation(p.X, -p.Y));
+        var matrix = local.PostConcat(parent);
         var size = t.Size;
         var left = -t.Pivot.X * size.X;
         var top = -(1f - t.Pivot.Y) * size.Y;
@@ -179,19 +269,161 @@ internal sealed class CanvasRenderer : IDisposable
         }
         if (image is not null)
         {
-            _shapes.Draw(canvas, image, rect, ToColor(ButtonLook(image.Color, button), alpha));
+            var item = new DrawItem { Kind = DrawKind.Shape, Object = obj, Image = image, Matrix = matrix, Rect = rect, Color = ToColor(ButtonLook(image.Color, button), alpha) };
+            var look = new Digest();
+            look.Add((int)image.Shape);
+            look.Add((int)image.FillMethod);
+            look.Add((int)image.FillOrigin);
+            look.Add(image.FillAmount);
+            look.Add(image.CornerRadius);
+            look.Add(image.RingThickness);
+            Add(ref item, rect, clip, look);
         }
-        if (text is not null)
+        if (text is not null && text.Value.Length > 0 && text.FontSize > 0f)
         {
-            _texts.Draw(canvas, text, rect, ToColor(text.Color, alpha));
+            var item = new DrawItem { Kind = DrawKind.Text, Object = obj, Text = text, Matrix = matrix, Rect = rect, Color = ToColor(text.Color, alpha) };
+            var look = new Digest();
+            look.Add(text.Value.GetHashCode(StringComparison.Ordinal));
+            look.Add(text.Value.Length);
+            look.Add(text.FontSize);
+            look.Add(text.Bold ? 1 : 0);
+            look.Add((int)text.Alignment);
+            Add(ref item, SKRect.Union(rect, _texts.Extent(text, rect)), clip, look);
         }
         for (var i = 0; i < t.ChildCount; i++)
         {
-            DrawObject(canvas, t.GetChild(i).Object, alpha, depth + 1);
+            Walk(t.GetChild(i).Object, matrix, alpha, depth + 1, clip);
         }
         if (button is not null && button.IsFocused && _engine.Ui.KeyboardFocusVisible)
         {
-            _shapes.Outline(canvas, image?.Shape ?? ImageShape.Rectangle, image?.CornerRadius ?? 0f, rect, FocusGap, FocusThickness, FocusColor);
+            var item = new DrawItem { Kind = DrawKind.FocusRing, Object = obj, Image = image, Matrix = matrix, Rect = rect, Color = FocusColor };
+            var look = new Digest();
+            look.Add((int)(image?.Shape ?? ImageShape.Rectangle));
+            look.Add(image?.CornerRadius ?? 0f);
+            var reach = FocusGap + FocusThickness;
+            Add(ref item, SKRect.Inflate(rect, reach, reach), clip, look);
+        }
+    }
+
+    /// <summary>Finishes an item: its window bounds, and a digest of its look, matrix, colour and place in the order.</summary>
+    private void Add(ref DrawItem item, SKRect extent, SKRect clip, Digest look)
+    {
+        var bounds = item.Matrix.MapRect(extent);
+        bounds.Inflate(EdgePixels, EdgePixels);
+        item.Bounds = SKRectI.Ceiling(SKRect.Intersect(bounds, clip));
+        var m = item.Matrix;
+        item.OnlyWhole = item.Kind != DrawKind.Shape || item.Image!.Shape != ImageShape.Rectangle || m.SkewX != 0f || m.SkewY != 0f;
+        foreach (var v in (ReadOnlySpan<float>)[m.ScaleX, m.SkewX, m.TransX, m.SkewY, m.ScaleY, m.TransY, item.Rect.Left, item.Rect.Top, item.Rect.Right, item.Rect.Bottom])
+        {
+            look.Add(v);
+        }
+        look.Add((ulong)(uint)item.Color);
+        // What is drawn just before it: a change of order changes what lies on top.
+        if (_items.Count > 0)
+        {
+            look.Add((ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(_items[^1].Object));
+            look.Add((int)_items[^1].Kind);
+        }
+        item.Digest = look.Value;
+        _items.Add(item);
+        _drawing[(item.Object, item.Kind)] = (item.Bounds, item.Digest);
+    }
+
+    /// <summary>Damage: where an item appeared, went away, moved or changed its look, both where it was and where it is.</summary>
+    private void Compare()
+    {
+        foreach (var (key, now) in _drawing)
+        {
+            if (!_drawn.TryGetValue(key, out var before))
+            {
+                _damage.Add(now.Bounds);
+            }
+            else if (before.Digest != now.Digest || before.Bounds != now.Bounds)
+            {
+                _damage.Add(before.Bounds);
+                _damage.Add(now.Bounds);
+            }
+        }
+        foreach (var (key, before) in _drawn)
+        {
+            if (!_drawing.ContainsKey(key))
+            {
+                _damage.Add(before.Bounds);
+            }
+        }
+    }
+
+    /// <summary>The surface damaged areas are drawn in first, as large as the canvas; made again only when its size changes.</summary>
+    private SKSurface Scratch(SKRectI device)
+    {
+        if (_scratch is null || _scratchSize != device.Size)
+        {
+            _scratch?.Dispose();
+            _scratch = SKSurface.Create(new SKImageInfo(device.Width, device.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+            // Kept: asking the surface for its canvas again each frame costs an allocation.
+            _scratchCanvas = _scratch.Canvas;
+            _scratchSize = device.Size;
+        }
+        return _scratch;
+    }
+
+    /// <summary>Grows each damaged rectangle until it cuts no shape that must be redrawn whole.</summary>
+    private void TakeWholeShapes(SKRectI device)
+    {
+        // Each pass can only grow the rectangles, and at worst they become the whole window.
+        while (!_damage.IsFull && _damage.Rects.Count > 0)
+        {
+            _grown.Clear();
+            var changed = false;
+            for (var i = 0; i < _damage.Rects.Count; i++)
+            {
+                SKRect r = _damage.Rects[i];
+                foreach (var item in _items)
+                {
+                    if (item.OnlyWhole && item.Bounds.IntersectsWith(r) && !r.Contains(item.Bounds))
+                    {
+                        r = SKRect.Union(r, item.Bounds);
+                        changed = true;
+                    }
+                }
+                _grown.Add(r);
+            }
+            if (!changed)
+            {
+                return;
+            }
+            _damage.Reset(device.Width, device.Height);
+            foreach (var r in _grown)
+            {
+                _damage.Add(r);
+            }
+        }
+    }
+
+    /// <summary>Draws the items that reach <paramref name="area"/> (all of them when null), inside the letterbox.</summary>
+    private void DrawItems(SKCanvas canvas, Letterbox box, SKRectI? area)
+    {
+        canvas.Save();
+        canvas.ClipRect(new SKRect(box.X, box.Y, box.X + box.Width, box.Y + box.Height));
+        foreach (var item in _items)
+        {
+            if (area is { } a && !item.Bounds.IntersectsWith(a))
+            {
+                continue;
+            }
+            canvas.SetMatrix(item.Matrix);
+            switch (item.Kind)
+            {
+                case DrawKind.Shape:
+                    _shapes.Draw(canvas, item.Image!, item.Rect, item.Color);
+                    break;
+                case DrawKind.Text:
+                    _texts.Draw(canvas, item.Text!, item.Rect, item.Color);
+                    break;
+                default:
+                    _shapes.Outline(canvas, item.Image?.Shape ?? ImageShape.Rectangle, item.Image?.CornerRadius ?? 0f, item.Rect, FocusGap, FocusThickness, FocusColor);
+                    break;
+            }
         }
         canvas.Restore();
     }

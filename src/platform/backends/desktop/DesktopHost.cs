@@ -35,6 +35,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
     private int _framesBegun;
     private double _lastInterval;
     private SKSurface? _drawn;
+    private SKSurface? _lastSurface;
     private Letterbox _box;
     private bool _vsync;
 
@@ -47,7 +48,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         _pacer = new FramePacer(() => (long)SDL_GetTicksNS(), ns => SDL_DelayPrecise((ulong)ns));
         // Where the window system waits for the refresh itself there is nothing left to pace.
         Paced = true;
-        _fonts = new FontSet(engine.Log, Path.Combine(AppContext.BaseDirectory, "fonts"));
+        _fonts = new FontSet(engine.Log, FontFolder.Find(AppContext.BaseDirectory));
         _renderer = new CanvasRenderer(engine, _fonts);
         using (var icon = WindowIcon.Draw(IconSize))
         {
@@ -77,7 +78,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         }
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
         {
-            stderr.WriteLine($"cannot open a window: {GameWindow.LastError}; run with --headless or in a desktop session");
+            NoWindow(engine, title, stderr);
             return null;
         }
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD))
@@ -88,7 +89,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         var window = GameWindow.Open(title, size, memory);
         if (window is null)
         {
-            stderr.WriteLine($"cannot open a window: {GameWindow.LastError}; run with --headless or in a desktop session");
+            NoWindow(engine, title, stderr);
             SDL_Quit();
             return null;
         }
@@ -97,6 +98,18 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         var pacing = host._vsync ? "by vsync" : string.Create(CultureInfo.InvariantCulture, $"to {1.0 / window.RefreshSeconds:F1} Hz by sleeping");
         engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"window: {window.Size.Width}x{window.Size.Height} pixels at {window.PixelsPerPoint:0.##} per point on {SDL_GetCurrentVideoDriver()}, frames paced {pacing}"));
         return host;
+    }
+
+    /// <summary>Says why there is no window: on standard error, in the log file and, where neither reaches the player, in a message box.</summary>
+    private static void NoWindow(GameEngine engine, string title, TextWriter stderr)
+    {
+        var reason = GameWindow.LastError;
+        stderr.WriteLine($"cannot open a window: {reason}; run with --headless or in a desktop session");
+        engine.Log.Error($"cannot open a window: {reason}");
+        if (!ParentConsole.Reached)
+        {
+            ErrorBox.Show(title, $"The game cannot open its window: {reason}.");
+        }
     }
 
     public bool CloseRequested => _events.CloseRequested;
@@ -162,7 +175,10 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         }
         if (_events.Rescaled)
         {
-            _window.ScaleChanged();
+            if (_window.ScaleChanged())
+            {
+                _engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"window: the display's scale is now {_window.PixelsPerPoint:0.##} pixels per point"));
+            }
             // SDL makes a new window surface at the new pixel size; nothing drawn over the old one is kept.
             _surface.Dispose();
             (w, h) = _window.Size;
@@ -192,12 +208,20 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         {
             return;
         }
+        if (surface != _lastSurface || _events.PixelsLost)
+        {
+            // A new surface, or the window system dropped what the window showed: nothing on it can be kept.
+            _renderer.RedrawAll();
+            _events.PixelsLost = false;
+            _lastSurface = surface;
+        }
         var (w, h) = (surface.Canvas.DeviceClipBounds.Width, surface.Canvas.DeviceClipBounds.Height);
         _renderer.Draw(surface.Canvas, Letterbox.Fit(w, h));
         surface.Flush();
         _drawn = surface;
-        _stats.Add((float)_lastInterval, _work.Elapsed.TotalMilliseconds);
-        _window.Present();
+        var drawn = _work.Elapsed.TotalMilliseconds;
+        _window.Present(_renderer.Damage);
+        _stats.Add((float)_lastInterval, drawn, _work.Elapsed.TotalMilliseconds - drawn);
         if (_stats.Frames == 1)
         {
             // Written at once, for measuring start-up time.

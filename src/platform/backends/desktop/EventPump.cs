@@ -23,6 +23,12 @@ internal sealed unsafe class EventPump(InputTranslator translator, GamepadTransl
     public bool Rescaled { get; private set; }
 
     /// <summary>
+    /// Set when the window's pixels may no longer hold the last frame (exposed, resized, shown again, moved to
+    /// another display or scale, in or out of fullscreen); the host clears it once it has redrawn everything.
+    /// </summary>
+    public bool PixelsLost { get; set; }
+
+    /// <summary>
     /// Takes every queued event; with <paramref name="waitMs"/> above zero first waits up to that long for one
     /// (a hidden window has nothing to draw, but a close or a signal must still be seen soon).
     /// <paramref name="density"/> is the window's pixels per screen coordinate.
@@ -72,13 +78,23 @@ internal sealed unsafe class EventPump(InputTranslator translator, GamepadTransl
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
                 Resized = true;
+                PixelsLost = true;
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
             case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
                 Rescaled = true;
+                PixelsLost = true;
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
                 input.AddFocusChange(true);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+            case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+            case SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_CHANGED:
+            case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
+            case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                PixelsLost = true;
                 break;
             case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED:
                 if (pads.Open(e.gdevice.which))

@@ -4,7 +4,8 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 
 /// <summary>
 /// Frame-time figures of a window run, summarised in the debug log at the end: the real frame interval and
-/// the work before presenting (input, the engine's frame, drawing), plus managed memory allocated per frame.
+/// the work before presenting (input, the engine's frame, drawing), the present (copying what was drawn to the
+/// display), plus managed memory allocated per frame.
 /// The first frames are left out while the JIT warms up. Fixed-size histograms: nothing allocated per frame.
 /// </summary>
 internal sealed class FrameStats
@@ -13,13 +14,14 @@ internal sealed class FrameStats
     private const float BinMs = 0.25f;
     private readonly Series _interval = new();
     private readonly Series _work = new();
+    private readonly Series _present = new();
     private int _frames;
     private long _allocatedAtWarmUp;
 
     /// <summary>Frames added so far.</summary>
     public int Frames => _frames;
 
-    public void Add(float intervalSeconds, double workMs)
+    public void Add(float intervalSeconds, double workMs, double presentMs)
     {
         _frames++;
         if (_frames == WarmUpFrames)
@@ -32,6 +34,7 @@ internal sealed class FrameStats
         }
         _interval.Add(intervalSeconds * 1000f);
         _work.Add((float)workMs);
+        _present.Add((float)presentMs);
     }
 
     /// <summary>A one-line summary, or null when the run was too short to say anything.</summary>
@@ -44,7 +47,7 @@ internal sealed class FrameStats
         }
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmUp) / (double)n;
         return string.Create(CultureInfo.InvariantCulture,
-            $"window: {n} frames after warm-up; frame interval {_interval.Describe(n)}; work before present {_work.Describe(n)}; managed allocation {perFrame:F0} bytes/frame");
+            $"window: {n} frames after warm-up; frame interval {_interval.Describe(n)}; work before present {_work.Describe(n)}; present {_present.Describe(n)}; managed allocation {perFrame:F0} bytes/frame");
     }
 
     private sealed class Series

@@ -109,19 +109,20 @@ internal sealed unsafe class GameWindow : IDisposable
     /// <summary>
     /// The display's scale changed (a setting, or the window moved to another display): the window keeps its
     /// size in points, unless the window system resized it already; the drawing follows the new pixel size.
+    /// False when the scale is the one the window was laid out for.
     /// </summary>
-    public void ScaleChanged()
+    public bool ScaleChanged()
     {
         var scale = PointScale;
         if (MathF.Abs(scale - _pointScale) < 0.01f)
         {
-            return;
+            return false;
         }
         _pointScale = scale;
         SDL_SetWindowMinimumSize(_window, ToCoordinates(MinWidth), ToCoordinates(MinHeight));
         if (Fullscreen || (SDL_GetWindowFlags(_window) & SDL_WindowFlags.SDL_WINDOW_MAXIMIZED) != 0)
         {
-            return;
+            return true;
         }
         var (w, h) = (ToCoordinates(_points.Width), ToCoordinates(_points.Height));
         var now = CoordinateSize;
@@ -129,6 +130,7 @@ internal sealed unsafe class GameWindow : IDisposable
         {
             SDL_SetWindowSize(_window, w, h);
         }
+        return true;
     }
 
     /// <summary>Where the window is as the next run should find it: its windowed place and size, and whether it is fullscreen.</summary>
@@ -227,8 +229,25 @@ internal sealed unsafe class GameWindow : IDisposable
     /// <summary>The window's pixels for this frame; null when the window system has none to give.</summary>
     public SDL_Surface* Surface => SDL_GetWindowSurface(_window);
 
-    /// <summary>Shows what was drawn into <see cref="Surface"/>.</summary>
-    public void Present() => SDL_UpdateWindowSurface(_window);
+    /// <summary>Shows what was drawn into <see cref="Surface"/>: all of it, or only the damaged rectangles.</summary>
+    public void Present(DamageRegion damage)
+    {
+        if (damage.IsFull)
+        {
+            SDL_UpdateWindowSurface(_window);
+            return;
+        }
+        // Nothing changed still presents a pixel: with vsync the present is what paces the frame.
+        var count = Math.Max(1, damage.Rects.Count);
+        var rects = stackalloc SDL_Rect[count];
+        rects[0] = new SDL_Rect { x = 0, y = 0, w = 1, h = 1 };
+        for (var i = 0; i < damage.Rects.Count; i++)
+        {
+            var r = damage.Rects[i];
+            rects[i] = new SDL_Rect { x = r.Left, y = r.Top, w = r.Width, h = r.Height };
+        }
+        SDL_UpdateWindowSurfaceRects(_window, rects, count);
+    }
 
     /// <summary>Sets the window's icon from tightly packed RGBA pixels, row by row.</summary>
     public void SetIcon(IntPtr rgba, int width, int height)

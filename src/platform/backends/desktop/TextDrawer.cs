@@ -39,37 +39,70 @@ internal sealed class TextDrawer : IDisposable
 
     public void Draw(SKCanvas canvas, Text text, SKRect rect, SKColor color)
     {
-        if (text.Value.Length == 0 || text.FontSize <= 0f)
+        if (Place(text, rect, out _, out var fit, out var x, out var top) is not { } blob)
         {
             return;
         }
-        var line = Line(text);
-        if (line.Blob is null)
-        {
-            return;
-        }
-        var fit = line.Width > rect.Width && rect.Width > 0f ? rect.Width / line.Width : 1f;
         var size = text.FontSize * fit;
-        var width = line.Width * fit;
-        var x = text.Alignment switch
-        {
-            TextAlignment.Left => rect.Left,
-            TextAlignment.Right => rect.Right - width,
-            _ => rect.Left + ((rect.Width - width) / 2f),
-        };
-        var top = rect.Top + ((rect.Height - size) / 2f);
         var baseline = top + (size * (text.Bold ? _boldAscent : _regularAscent));
         _paint.Color = color;
         if (fit == 1f)
         {
-            canvas.DrawText(line.Blob, x, baseline, _paint);
+            canvas.DrawText(blob, x, baseline, _paint);
             return;
         }
         canvas.Save();
         canvas.Translate(x, baseline);
         canvas.Scale(fit);
-        canvas.DrawText(line.Blob, 0f, 0f, _paint);
+        canvas.DrawText(blob, 0f, 0f, _paint);
         canvas.Restore();
+    }
+
+    /// <summary>
+    /// Where a text's glyphs can reach in its object's frame: its line box, which may be wider than its rectangle,
+    /// with a quarter of the font size around it for glyphs that overshoot the box.
+    /// </summary>
+    public SKRect Extent(Text text, SKRect rect)
+    {
+        if (Place(text, rect, out var line, out var fit, out var x, out var top) is null)
+        {
+            return rect;
+        }
+        var size = text.FontSize * fit;
+        var margin = size * 0.25f;
+        return new SKRect(x - margin, top - margin, x + (line.Width * fit) + margin, top + size + margin);
+    }
+
+    /// <summary>
+    /// The text's glyphs and where its line box starts; a line wider than its rectangle is shrunk by
+    /// <paramref name="fit"/> to fit.
+    /// </summary>
+    private SKTextBlob? Place(Text text, SKRect rect, out TextLine line, out float fit, out float x, out float top)
+    {
+        line = null!;
+        fit = 1f;
+        x = 0f;
+        top = 0f;
+        if (text.Value.Length == 0 || text.FontSize <= 0f)
+        {
+            return null;
+        }
+        line = Line(text);
+        if (line.Blob is null)
+        {
+            return null;
+        }
+        fit = line.Width > rect.Width && rect.Width > 0f ? rect.Width / line.Width : 1f;
+        var size = text.FontSize * fit;
+        var width = line.Width * fit;
+        x = text.Alignment switch
+        {
+            TextAlignment.Left => rect.Left,
+            TextAlignment.Right => rect.Right - width,
+            _ => rect.Left + ((rect.Width - width) / 2f),
+        };
+        top = rect.Top + ((rect.Height - size) / 2f);
+        return line.Blob;
     }
 
     /// <summary>How wide the text's line is at its own size, in canvas units, before any fitting.</summary>

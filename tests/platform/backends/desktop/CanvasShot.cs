@@ -19,6 +19,8 @@ public sealed class CanvasShot : IDisposable
         _fonts = new FontSet(engine.Log, fontFolder ?? Path.Combine(AppContext.BaseDirectory, "fonts"));
         Renderer = new CanvasRenderer(engine, _fonts);
         _surface = SKSurface.Create(new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        // Kept: the surface hands out a new wrapper each time it is asked.
+        Canvas = _surface.Canvas;
         Box = Letterbox.Fit(width, height);
     }
 
@@ -28,7 +30,7 @@ public sealed class CanvasShot : IDisposable
 
     internal Letterbox Box { get; }
 
-    public SKCanvas Canvas => _surface.Canvas;
+    public SKCanvas Canvas { get; }
 
     /// <summary>Draws the engine's current frame; a named one is kept as PNG when renders are kept.</summary>
     public void Draw(string? name = null)
@@ -39,6 +41,28 @@ public sealed class CanvasShot : IDisposable
             using var pixels = _surface.PeekPixels();
             Assert.Null(ScreenCapture.SavePng(pixels, Path.Combine(folder, $"{name}.png")));
         }
+    }
+
+    /// <summary>The first pixel, row by row, where two shots of one size differ; null when none does.</summary>
+    public static (int X, int Y)? FirstDifference(CanvasShot a, CanvasShot b)
+    {
+        using var pa = a._surface.PeekPixels();
+        using var pb = b._surface.PeekPixels();
+        var sa = pa.GetPixelSpan();
+        var sb = pb.GetPixelSpan();
+        if (sa.SequenceEqual(sb))
+        {
+            return null;
+        }
+        var i = sa.CommonPrefixLength(sb);
+        return (i % pa.RowBytes / pa.BytesPerPixel, i / pa.RowBytes);
+    }
+
+    /// <summary>Saves what the surface holds as PNG.</summary>
+    public void Save(string path)
+    {
+        using var pixels = _surface.PeekPixels();
+        Assert.Null(ScreenCapture.SavePng(pixels, path));
     }
 
     public (byte R, byte G, byte B) Pixel(int x, int y)

@@ -120,9 +120,10 @@ public sealed class SceneRenderTests
         using var shot = new CanvasShot(run.Engine);
         // The pointer rests on TAP, so the hover look is drawn too.
         run.Host.BeforeFrame = static input => input.SetPointerPosition(new Vec2(0f, -640f));
-        run.Host.RunFrames(2);
-        for (var i = 0; i < 5; i++)
+        // Warmed with moving frames too: the first redraw of a changed area sets up what the later ones reuse.
+        for (var i = 0; i < 10; i++)
         {
+            run.Host.RunFrame();
             shot.Draw();
         }
         Assert.True(run.Component<Button>("TapButton").IsHovered);
