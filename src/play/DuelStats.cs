@@ -30,6 +30,9 @@ public sealed class DuelStats : Component
 
     public event Action? OpponentHit;
 
+    /// <summary>Raised once, when the figures freeze at the round's end (after the records took them).</summary>
+    public event Action<DuelFigures>? Finished;
+
     /// <summary>A press timed against the arrows, hit or miss (none for a miss before the first arrow).</summary>
     public event Action<TimingReading>? Timed;
 
@@ -91,6 +94,7 @@ public sealed class DuelStats : Component
             NewRecord = OpponentRecord.Read(Stats, opponent, _strict).IsBeatenBy(_final);
             OpponentRecord.Add(Stats, opponent, _final);
         }
+        Finished?.Invoke(_final);
         return _final;
     }
 

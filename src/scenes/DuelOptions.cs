@@ -1,4 +1,5 @@
 using ArrowDuel.Platform.App;
+using ArrowDuel.Play;
 
 namespace ArrowDuel.Scenes;
 
@@ -23,5 +24,19 @@ public sealed record DuelOptions
     {
         Autoplay = options.Game.Has(AutoplayOption),
         ReactionMs = options.Game.Integer(ReactionOption, 200),
+    };
+
+    /// <summary>The options a duel was played with, as its replay kept them.</summary>
+    public static DuelOptions From(Recording recording) => new()
+    {
+        Autoplay = recording.Tag(ReplayTags.Autoplay) == 1,
+        ReactionMs = recording.Tag(ReplayTags.ReactionMs, 200),
+    };
+
+    /// <summary>What a replay keeps of these options, to play the duel again with them.</summary>
+    public IReadOnlyDictionary<string, int> Tags() => new Dictionary<string, int>(StringComparer.Ordinal)
+    {
+        [ReplayTags.Autoplay] = Autoplay ? 1 : 0,
+        [ReplayTags.ReactionMs] = ReactionMs,
     };
 }

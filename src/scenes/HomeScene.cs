@@ -36,6 +36,10 @@ public static class HomeScene
         for (var i = 0; i < opponents.Count; i++)
         {
             cards[i] = Card(e, options, layout, opponents[i], i, i == last);
+            if (BestReplayLink.Has(e, i))
+            {
+                WatchBest(e, cards[i].Transform, layout, i);
+            }
         }
         var pages = e.CreateObject("CardPages");
         var (previous, next, caption) = layout.Paged ? PageRow(e) : (null, null, null);
@@ -121,6 +125,14 @@ public static class HomeScene
         StrictToggle(e, new Vec2(-245f, HomeLayout.LowerRowY), half);
         var quit = SceneKit.TextButton(e, "QuitButton", null, new Vec2(245f, HomeLayout.LowerRowY), half, "Quit", Palette.Muted);
         quit.OnClick.AddListener(e.Quit);
+    }
+
+    /// <summary>A small button at the foot of the portrait that plays the best win kept against this opponent.</summary>
+    private static void WatchBest(GameEngine e, RectTransform card, HomeLayout layout, int opponent)
+    {
+        var button = SceneKit.TextButton(e, "WatchBest", card, new Vec2(-300f, 34f - (layout.CardHeight / 2f)), new Vec2(250f, 52f), "Watch best", Palette.Gold);
+        var link = button.Object.AddComponent<BestReplayLink>(l => l.opponent = opponent);
+        button.OnClick.AddListener(link.Watch);
     }
 
     private static void StrictToggle(GameEngine e, Vec2 position, Vec2 size)

@@ -130,8 +130,10 @@ public static class MainScene
         Feedback(e, colours, stats, playerLauncher.Transform.Parent!, opponentLauncher.Transform.Parent!, tuning.ZoneSize);
         stats.Timed += Readout(e, colours, playerLauncher.Transform.Parent!.Parent!, tuning).Show;
 
-        var (winPanel, winHome) = ResultPanel(e, "WinPanel", "You win!", Palette.Gold, stats, won: true, GameSounds.Win);
-        var (loosePanel, looseHome) = ResultPanel(e, "LoosePanel", "You lose", colours.OpponentBright, stats, won: false, GameSounds.Lose);
+        var keeper = stats.Object.AddComponent<DuelReplayKeeper>(k => k.opponentCount = Opponents.All.Length);
+        stats.Finished += duel => keeper.Keep(duel, againstOpponent: true);
+        var (winPanel, winHome) = ResultPanel(e, "WinPanel", "You win!", Palette.Gold, stats, won: true, GameSounds.Win, keeper);
+        var (loosePanel, looseHome) = ResultPanel(e, "LoosePanel", "You lose", colours.OpponentBright, stats, won: false, GameSounds.Lose, keeper);
         var uiManager = ui.AddComponent<UiManager>(u =>
         {
             u.currentScoreText = score;
@@ -291,10 +293,30 @@ public static class MainScene
     }
 
     /// <summary>
-    /// The result card: title, grade, the player's own figures, a record note and the way home. Inactive until
-    /// the round ends; it sounds the result as it appears.
+    /// A result card's way home and, beside it, "Watch replay"; a replay's own card has only the way home (only
+    /// the watcher's keys reach a replay).
     /// </summary>
-    private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, string name, string title, ColorF accent, DuelStats stats, bool won, string sound)
+    internal static Button ResultButtons(GameEngine e, RectTransform card, float y, float height, ColorF accent, DuelReplayKeeper keeper)
+    {
+        var watchable = !e.Replays.IsReplay;
+        var home = SceneKit.TextButton(e, "HomeButton", card, new Vec2(watchable ? -215f : 0f, y), new Vec2(watchable ? 390f : 520f, height), "Home", accent);
+        home.AutoFocus = true;
+        // Longer than a new screen's: the round ends in the middle of the player's tapping.
+        home.GuardSeconds = ResultGuardSeconds;
+        if (watchable)
+        {
+            var watch = SceneKit.TextButton(e, "WatchButton", card, new Vec2(215f, y), new Vec2(390f, height), "Watch replay", Palette.Muted);
+            watch.GuardSeconds = ResultGuardSeconds;
+            watch.OnClick.AddListener(keeper.Watch);
+        }
+        return home;
+    }
+
+    /// <summary>
+    /// The result card: title, grade, the player's own figures, a record note, the way home and the way to watch
+    /// the duel again. Inactive until the round ends; it sounds the result as it appears.
+    /// </summary>
+    private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, string name, string title, ColorF accent, DuelStats stats, bool won, string sound, DuelReplayKeeper keeper)
     {
         var shade = SceneKit.Shape(e, name, null, Vec2.Zero, RectTransform.CanvasSize, Palette.Shade);
         // The shade takes the pointer: the dimmed game under it can no longer be clicked (or reached by Tab).
@@ -340,10 +362,7 @@ public static class MainScene
         var spread = SpreadChart(e, card.Transform, new Vec2(0f, y + (SpreadHeight / 2f)), accent);
         var note = SceneKit.Label(e, "RecordNote", card.Transform, Next(42f), "", 42f, Palette.Gold, bold: true);
         note.Transform.Size = new Vec2(840f, note.Transform.Size.Y);
-        var home = SceneKit.TextButton(e, "HomeButton", card.Transform, new Vec2(0f, (-height / 2f) + Pad + (HomeHeight / 2f)), new Vec2(520f, HomeHeight), "Home", accent);
-        home.AutoFocus = true;
-        // Longer than a new screen's: the round ends in the middle of the player's tapping.
-        home.GuardSeconds = ResultGuardSeconds;
+        var home = ResultButtons(e, card.Transform, (-height / 2f) + Pad + (HomeHeight / 2f), HomeHeight, accent, keeper);
         shade.Object.AddComponent<ResultFigures>(f =>
         {
             f.stats = stats;

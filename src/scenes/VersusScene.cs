@@ -85,8 +85,10 @@ public static class VersusScene
         twoReadout.Transform.LocalRotation = 180f;
         two.stats.Timed += twoReadout.Show;
 
-        var oneWins = ResultPanel(e, colours, "WinPanel", "Player 1 wins", colours.Player, stats, playerOneWon: true, GameSounds.Win);
-        var twoWins = ResultPanel(e, colours, "LoosePanel", "Player 2 wins", colours.OpponentBright, stats, playerOneWon: false, GameSounds.Win);
+        var keeper = stats.Object.AddComponent<DuelReplayKeeper>();
+        stats.Finished += duel => keeper.Keep(duel.One, againstOpponent: false);
+        var oneWins = ResultPanel(e, colours, "WinPanel", "Player 1 wins", colours.Player, stats, playerOneWon: true, GameSounds.Win, keeper);
+        var twoWins = ResultPanel(e, colours, "LoosePanel", "Player 2 wins", colours.OpponentBright, stats, playerOneWon: false, GameSounds.Win, keeper);
         var uiManager = ui.AddComponent<UiManager>(u =>
         {
             u.currentScoreText = score;
@@ -156,9 +158,10 @@ public static class VersusScene
 
     /// <summary>
     /// The result card for two: who won, a column of hits, misses and accuracy for each player, the duel's length,
-    /// the versus tally and the way home. Inactive until the round ends; it sounds as it appears.
+    /// the versus tally, the way home and the way to watch the duel again. Inactive until the round ends; it sounds
+    /// as it appears.
     /// </summary>
-    private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, ColourScheme colours, string name, string title, ColorF accent, VersusStats stats, bool playerOneWon, string sound)
+    private static (SceneObject Panel, Button Home) ResultPanel(GameEngine e, ColourScheme colours, string name, string title, ColorF accent, VersusStats stats, bool playerOneWon, string sound, DuelReplayKeeper keeper)
     {
         var shade = SceneKit.Shape(e, name, null, Vec2.Zero, RectTransform.CanvasSize, Palette.Shade);
         // The shade takes the pointer: the dimmed game under it can no longer be clicked (or reached by a key).
@@ -191,9 +194,7 @@ public static class VersusScene
         lengthLabel.Alignment = TextAlignment.Left;
         var length = Cell(e, card.Transform, "Length", 215f, -160f, "", Palette.Ink, bold: true);
         var tally = SceneKit.Label(e, "Tally", card.Transform, new Vec2(0f, -280f), "", 40f, Palette.Gold, bold: true);
-        var home = SceneKit.TextButton(e, "HomeButton", card.Transform, new Vec2(0f, -440f), new Vec2(520f, 130f), "Home", accent);
-        home.AutoFocus = true;
-        home.GuardSeconds = MainScene.ResultGuardSeconds;
+        var home = MainScene.ResultButtons(e, card.Transform, -440f, 130f, accent, keeper);
         shade.Object.AddComponent<VersusResult>(r =>
         {
             r.stats = stats;

@@ -19,6 +19,9 @@ public sealed class VersusStats : Component
 
     public bool Ended => _final is not null;
 
+    /// <summary>Raised once, when the figures freeze at the round's end (after the tally took the win).</summary>
+    public event Action<(DuelFigures One, DuelFigures Two)>? Finished;
+
     public override void OnStart()
     {
         _startTime = Time.Now;
@@ -51,6 +54,7 @@ public sealed class VersusStats : Component
             new DuelFigures(!playerOneWon, Two.Hits, One.Hits, Two.Presses, Two.Misses, seconds, _strict));
         _final = figures;
         VersusTally.Add(Stats, playerOneWon);
+        Finished?.Invoke(figures);
         return figures;
     }
 }

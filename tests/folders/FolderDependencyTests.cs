@@ -11,7 +11,7 @@ public sealed class FolderDependencyTests(ITestOutputHelper output)
     private static readonly string[] PlatformOrder =
     [
         "files", "logging", "storage", "core", "input", "audio", "physics", "ui", "animation", "toast", "ads",
-        "pause", "engine", "host", "backends/headless", "backends/desktop", "app",
+        "pause", "replay", "engine", "host", "backends/headless", "backends/desktop", "app",
     ];
 
     private static readonly string[] GameOrder = ["names", "duel", "play", "versus", "sounds", "screens", "scenes", ""];

@@ -63,11 +63,14 @@ public sealed class KeyboardFocusTests
         run.Host.RunFrame();
         Assert.Equal("HomeButton", run.Engine.Ui.Focused?.Object.Name);
         Assert.True(run.Engine.Ui.KeyboardFocusVisible);
-        // Tab cannot leave the panel for the dimmed button under its shade.
-        run.Host.BeforeFrame = input => input.AddKey(Key.Tab);
-        run.Host.RunFrame();
-        run.Host.BeforeFrame = null;
-        Assert.Equal("HomeButton", run.Engine.Ui.Focused?.Object.Name);
+        // Tab goes round the panel's two buttons and cannot leave it for the dimmed button under its shade.
+        foreach (var next in new[] { "WatchButton", "HomeButton" })
+        {
+            run.Host.BeforeFrame = input => input.AddKey(Key.Tab);
+            run.Host.RunFrame();
+            run.Host.BeforeFrame = null;
+            Assert.Equal(next, run.Engine.Ui.Focused?.Object.Name);
+        }
     }
 
     [Fact]

@@ -9,6 +9,9 @@ public sealed record AdOptions
     /// <summary>Unscaled seconds from a load request to its ready or failed event.</summary>
     public double LatencySeconds { get; init; } = 1.0;
 
+    /// <summary>No adverts at all: every request is counted and dropped, and nothing is logged (a replay shows none).</summary>
+    public bool Off { get; init; }
+
     /// <summary>
     /// Unscaled seconds from a successful show request to the advert on screen: a beat in which whatever
     /// asked for it (the deciding hit, the full bar, the result) is still seen. Input is held meanwhile.

@@ -50,9 +50,13 @@ public sealed class AdvertisingSdk
         _opened = Channel(nameof(InterstitialOpened), "interstitial opened");
         _closed = Channel(nameof(InterstitialClosed), "interstitial closed");
         _channels = [_ready, _loadFailed, _showSucceeded, _showFailed, _clicked, _opened, _closed];
-        engine.Log.Info(MaskedAppKey is null
-            ? "ads: no app key; running in test mode"
-            : $"ads: initialised with app key {MaskedAppKey}; serving test adverts");
+        if (!options.Off)
+        {
+            engine.Log.Info(MaskedAppKey is null
+                ? "ads: no app key; running in test mode"
+                : $"ads: initialised with app key {MaskedAppKey}; serving test adverts");
+        }
+        // Made even with adverts off, so the hooks of every object come in the same order either way.
         EnsureHost();
     }
 
@@ -112,6 +116,10 @@ public sealed class AdvertisingSdk
     public void LoadInterstitial()
     {
         InterstitialLoadRequests++;
+        if (Options.Off)
+        {
+            return;
+        }
         _engine.Log.Debug("ads: load interstitial");
         EnsureHost();
         if (_loader.State != InterstitialLoadState.None)
@@ -128,6 +136,10 @@ public sealed class AdvertisingSdk
     public void ShowInterstitial()
     {
         InterstitialShowRequests++;
+        if (Options.Off)
+        {
+            return;
+        }
         _engine.Log.Debug("ads: show interstitial");
         EnsureHost();
         if (_shown is not null || _curtain is not null)
@@ -153,6 +165,10 @@ public sealed class AdvertisingSdk
     public void LoadBanner(BannerSize size, BannerPosition position)
     {
         BannerLoadRequests++;
+        if (Options.Off)
+        {
+            return;
+        }
         _engine.Log.Debug($"ads: load banner {size.Description} {position}");
         EnsureHost();
         _banner.Load(size, position);
@@ -162,6 +178,10 @@ public sealed class AdvertisingSdk
     public void DisplayBanner()
     {
         BannerDisplayRequests++;
+        if (Options.Off)
+        {
+            return;
+        }
         _engine.Log.Debug("ads: display banner");
         EnsureHost();
         if (!_banner.Display())

@@ -20,6 +20,7 @@ public static class CommandLine
         CommandOption.Integer("--seed", "N", int.MinValue, int.MaxValue, "random seed (same seed, frame rate and input give the same run)"),
         CommandOption.Text("--scene", "NAME", "start in scene NAME instead of the boot scene"),
         CommandOption.Path("--input", "FILE", "timed input script (with --headless): '<seconds> key <KeyName>', '<seconds> click <ObjectName>' or '<seconds> focus lost|gained' per line") with { Check = PathChecks.ReadableFile },
+        CommandOption.Path("--replay", "FILE", "play a recorded duel: headless, print its log; in the window, watch it (Escape goes home)") with { Check = PathChecks.ReadableFile },
         CommandOption.Path("--settings", "PATH", "settings file (default: settings.json in the user's config folder)"),
         new()
         {

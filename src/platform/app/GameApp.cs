@@ -7,6 +7,7 @@ using ArrowDuel.Platform.Engine;
 using ArrowDuel.Platform.Host;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
+using ArrowDuel.Platform.Replay;
 
 namespace ArrowDuel.Platform.App;
 
@@ -54,11 +55,20 @@ public static class GameApp
         {
             return outputClosed ? HelpNowhere(game, stderr) : Help(game, stdout ?? Console.Out, stderr);
         }
+        Recording? replay = null;
+        if (options.ReplayFile is { } replayFile)
+        {
+            replay = ReadReplay(game, replayFile, stderr);
+            if (replay is null)
+            {
+                return ExitFailure;
+            }
+        }
         GameEngine? engine = null;
         try
         {
             var seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount);
-            engine = new GameEngine(new EngineOptions
+            var engineOptions = new EngineOptions
             {
                 Seed = seed,
                 Mute = options.Mute,
@@ -73,14 +83,21 @@ public static class GameApp
                     Seed = seed,
                     AppKeyVariable = game.AdsAppKeyVariable,
                 },
-            });
+            };
+            if (replay is not null && options.Headless)
+            {
+                // The recording decides everything the replayed duel does; its log is the duel's own.
+                engine = ReplayEngine.Create(engineOptions, replay, options.LogLevel, []);
+                return PlayReplay(engine, game, replay, stderr);
+            }
+            engine = new GameEngine(engineOptions);
             engine.Log.RunHeader = RunHeader(game, args, seed);
             if (options.Headless)
             {
                 // Nobody watches a headless frame: waiting for a slow reader beats losing its lines.
                 engine.Log.MaxWaitForOutput = TimeSpan.FromSeconds(2);
             }
-            return Play(engine, game, options, script, stderr);
+            return Play(engine, game, options, script, replay, stderr);
         }
         catch (Exception e)
         {
@@ -127,7 +144,48 @@ public static class GameApp
         return ExitFailure;
     }
 
-    private static int Play(GameEngine engine, GameDefinition game, GameOptions options, InputScript? script, TextWriter stderr)
+    /// <summary>The replay named on the command line; null after one line on <paramref name="stderr"/> when it cannot be played.</summary>
+    private static Recording? ReadReplay(GameDefinition game, string path, TextWriter stderr)
+    {
+        if (game.SetupReplay is null)
+        {
+            stderr.WriteLine($"{game.ErrorPrefix}this game has no replays");
+            return null;
+        }
+        try
+        {
+            var replay = ReplayShelf.Read(path);
+            if (replay.GameVersion == Recording.CurrentVersion)
+            {
+                return replay;
+            }
+            stderr.WriteLine($"{game.ErrorPrefix}{ReplayShelf.OtherVersion(replay, path)}");
+        }
+        catch (ReplayException e)
+        {
+            stderr.WriteLine($"{game.ErrorPrefix}{e.Message}");
+        }
+        return null;
+    }
+
+    /// <summary>Plays a recording headless to its last frame, its log on standard output.</summary>
+    private static int PlayReplay(GameEngine engine, GameDefinition game, Recording replay, TextWriter stderr)
+    {
+        game.SetupReplay!(engine, replay);
+        using var signals = new QuitSignals(stderr);
+        engine.Start(replay.Start.Scene);
+        var host = new ReplayHost(engine, replay);
+        while (!host.Ended)
+        {
+            signals.Apply(engine);
+            host.RunFrame();
+        }
+        // The duel's log ends with its last frame; the scene torn down at shutdown says only what went wrong.
+        engine.Log.Minimum = LogLevel.Error;
+        return ExitOk;
+    }
+
+    private static int Play(GameEngine engine, GameDefinition game, GameOptions options, InputScript? script, Recording? replay, TextWriter stderr)
     {
         game.Setup(engine, options);
         var scene = options.Scene ?? game.StartScene;
@@ -152,6 +210,10 @@ public static class GameApp
             return ExitFailure;
         }
         engine.Start(scene);
+        if (replay is not null)
+        {
+            engine.Replays.Watch(replay, game.ReplayBackScene ?? game.StartScene);
+        }
         new FrameLoop(engine, desktop, signals).RunUntilTime(seconds);
         if (desktop.Failed)
         {

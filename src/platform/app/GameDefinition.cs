@@ -25,6 +25,12 @@ public sealed record GameDefinition
     /// <summary>Registers the scenes and anything else the game adds to a new engine.</summary>
     public required Action<GameEngine, GameOptions> Setup { get; init; }
 
+    /// <summary>Registers the scenes on an engine that plays a recording, with the options the recording kept; null when the game has no replays.</summary>
+    public Action<GameEngine, Replay.Recording>? SetupReplay { get; init; }
+
+    /// <summary>Where a replay watched from the command line goes back to; the start scene when null.</summary>
+    public string? ReplayBackScene { get; init; }
+
     /// <summary>What starts every line the program writes to standard error.</summary>
     internal string ErrorPrefix => $"{Name.ToLowerInvariant()}: ";
 

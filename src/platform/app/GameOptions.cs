@@ -22,6 +22,9 @@ public sealed record GameOptions
 
     public string? SettingsPath { get; init; }
 
+    /// <summary>A replay file to play instead of the game.</summary>
+    public string? ReplayFile { get; init; }
+
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
     public string? Screenshot { get; init; }
@@ -52,6 +55,7 @@ public sealed record GameOptions
         Scene = v.Text("--scene"),
         InputFile = v.Text("--input"),
         SettingsPath = v.Text("--settings"),
+        ReplayFile = v.Text("--replay"),
         LogLevel = CommandLine.Level(v.Text("--log-level")),
         Screenshot = v.Text("--screenshot"),
         WindowSize = v.Size("--window"),

@@ -22,6 +22,14 @@ public sealed class EngineTime
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>Puts the clocks where a recording found them, before a replay engine's first frame.</summary>
+    internal void Restore(double time, double unscaled, long frames)
+    {
+        TimeAsDouble = time;
+        UnscaledTimeAsDouble = unscaled;
+        FrameCount = frames;
+    }
+
     internal void Advance(double seconds, double unscaledSeconds)
     {
         TimeAsDouble += seconds;

@@ -15,9 +15,13 @@ public sealed class RandomSource
     /// <summary>Draws from <paramref name="random"/> (tests use one that returns chosen values).</summary>
     internal RandomSource(Random random) => _random = random;
 
+    /// <summary>Numbers drawn so far; a replay starts from the seed and skips as many.</summary>
+    public long Draws { get; private set; }
+
     /// <summary>A float uniformly in [min, max], both ends included.</summary>
     public float Range(float min, float max)
     {
+        Draws++;
         var step = _random.Next(FloatSteps + 1);
         if (step == FloatSteps)
         {
@@ -29,5 +33,20 @@ public sealed class RandomSource
     }
 
     /// <summary>An integer uniformly in [min, max), the upper end excluded.</summary>
-    public int Range(int min, int max) => _random.Next(min, max);
+    public int Range(int min, int max)
+    {
+        // A range wider than int.MaxValue takes two numbers from the generator.
+        Draws += (long)max - min > int.MaxValue ? 2 : 1;
+        return _random.Next(min, max);
+    }
+
+    /// <summary>Draws and drops <paramref name="count"/> numbers: as many as the draws above took from the generator.</summary>
+    internal void Skip(long count)
+    {
+        for (var i = 0L; i < count; i++)
+        {
+            _random.Next();
+        }
+        Draws += count;
+    }
 }

@@ -14,6 +14,9 @@ public sealed class SceneManager
 
     internal SceneManager(GameEngine engine) => _engine = engine;
 
+    /// <summary>Raised with a scene's name when the old scene is gone and the new one is about to be built.</summary>
+    internal event Action<string>? Building;
+
     /// <summary>The scene currently loaded.</summary>
     public string? ActiveScene { get; private set; }
 
@@ -54,6 +57,8 @@ public sealed class SceneManager
     {
         _engine.Lifecycle.DestroyAll(keepPersistent: true);
         _engine.Destroys.DropDead();
+        // With the old scene gone and nothing of the new one made: where a replay of the scene starts from.
+        Building?.Invoke(name);
         ActiveScene = name;
         _engine.Lifecycle.Build(() => _scenes[name](_engine));
         LoadCount++;

@@ -28,6 +28,12 @@ internal sealed record EngineOptions
 
     public AdOptions Ads { get; init; } = new();
 
+    /// <summary>
+    /// The recording this engine plays back: its stores are in-memory copies of the recorded ones, and its random
+    /// source and clocks start where the recording's did. Null for an engine that plays for real.
+    /// </summary>
+    public Replay.Recording? Replay { get; init; }
+
     /// <summary>Start muted for this run, leaving the stored mute as it is.</summary>
     public bool Mute { get; init; }
 }

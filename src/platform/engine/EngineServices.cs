@@ -44,7 +44,12 @@ internal sealed class EngineServices
         {
             log.AddOutput(output);
         }
-        var settings = new SettingsStore(options.SettingsPath ?? SettingsStore.DefaultPath(options.FolderName), log);
+        var settingsPath = options.SettingsPath ?? SettingsStore.DefaultPath(options.FolderName);
+        if (options.Replay is { } replay)
+        {
+            return ForReplay(replay, settingsPath, time, log);
+        }
+        var settings = new SettingsStore(settingsPath, log);
         var adsFile = Path.Combine(Path.GetDirectoryName(settings.Path)!, AdAppKey.FileName);
         return new EngineServices
         {
@@ -57,6 +62,26 @@ internal sealed class EngineServices
             Preferences = settings.Beside("preferences.json", "preferences"),
             Stats = settings.Beside("stats.json", "records"),
             MaskedAdAppKey = AdAppKey.FindMasked(adsFile, options.Ads.AppKeyVariable, log),
+        };
+    }
+
+    /// <summary>A replay's services: nothing is read from or written to the player's files, and play starts where the recording did.</summary>
+    private static EngineServices ForReplay(Replay.Recording replay, string settingsPath, EngineTime time, GameLog log)
+    {
+        var start = replay.Start;
+        time.Restore(start.Time, start.UnscaledTime, start.FrameCount);
+        var random = new RandomSource(start.Seed);
+        random.Skip(start.Draws);
+        string Beside(string name) => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(settingsPath))!, name);
+        return new EngineServices
+        {
+            Time = time,
+            Log = log,
+            Random = random,
+            Input = new InputState(),
+            Settings = SettingsStore.InMemory(settingsPath, log, "settings", replay.Settings),
+            Preferences = SettingsStore.InMemory(Beside("preferences.json"), log, "preferences", replay.Preferences),
+            Stats = SettingsStore.InMemory(Beside("stats.json"), log, "records", replay.Stats),
         };
     }
 }

@@ -5,6 +5,7 @@ using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Pause;
 using ArrowDuel.Platform.Physics;
+using ArrowDuel.Platform.Replay;
 using ArrowDuel.Platform.Storage;
 using ArrowDuel.Platform.Toast;
 using ArrowDuel.Platform.UI;
@@ -54,6 +55,8 @@ public sealed class GameEngine : IDisposable
         Ui = new UiSystem(Input, Bindings, Tree, Time, Errors, Log, Audio);
         Pause = new PauseControl(this, options.PauseInBackground ?? Preferences.GetInt(PauseControl.PreferenceKey, 1) != 0);
         Frame = new EngineFrame(Time, Input, Tree, Components, Physics, Ui, Audio, new VolumeToast(this), DelayedCalls, Destroys, Scenes, Log, Pause);
+        Replays = new ReplayService(options.Replay, Path.Combine(Path.GetDirectoryName(Settings.Path)!, "replays"), StartOf, Input, Settings, Preferences, Stats, Log, Scenes);
+        Shown = this;
         // Last: the stand-in puts its own object into the tree, the first of all, so its hook runs first each frame.
         Ads = new AdvertisingSdk(this, options.Ads, services.MaskedAdAppKey);
     }
@@ -92,6 +95,9 @@ public sealed class GameEngine : IDisposable
 
     public AdvertisingSdk Ads { get; }
 
+    /// <summary>Recording duels, the kept replays, and watching one.</summary>
+    public ReplayService Replays { get; }
+
     /// <summary>Set once the game asked to quit; the host ends the loop after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -124,6 +130,12 @@ public sealed class GameEngine : IDisposable
     internal ComponentRegistry Components { get; }
 
     internal DestroyQueue Destroys { get; }
+
+    /// <summary>Registers the game's scenes on an engine made to play a recording, with the options it kept; needed to watch one.</summary>
+    public Action<GameEngine, Recording>? ReplaySetup { get; set; }
+
+    /// <summary>The engine whose tree the window draws: a replay's while one is watched, else this one.</summary>
+    internal GameEngine Shown { get; set; }
 
     /// <summary>Root objects in drawing order: by <see cref="SceneObject.Layer"/>, then creation order.</summary>
     internal IReadOnlyList<SceneObject> Roots => Tree.Roots;
@@ -171,6 +183,21 @@ public sealed class GameEngine : IDisposable
 
     void IDisposable.Dispose() => Dispose();
 
+    /// <summary>This engine's state as a scene is about to be built: where a replay of that scene starts from.</summary>
+    private ReplayStart StartOf(string scene) => new()
+    {
+        Scene = scene,
+        Seed = Options.Seed,
+        Draws = Random.Draws,
+        Time = Time.TimeAsDouble,
+        UnscaledTime = Time.UnscaledTimeAsDouble,
+        FrameCount = Time.FrameCount,
+        StepsDue = Physics.StepsDue,
+        HasFocus = Pause.HasFocus,
+        PausesInBackground = Pause.PausesInBackground,
+        Muted = Audio.Muted,
+    };
+
     /// <summary>Loads the first scene before the first frame.</summary>
     internal void Start(string scene)
     {
@@ -195,6 +222,11 @@ public sealed class GameEngine : IDisposable
             return;
         }
         _disposed = true;
+        Replays.Shutdown();
+        if (Shown != this)
+        {
+            Shown.Dispose();
+        }
         // Everything is destroyed at shutdown, so references kept in class-wide fields count as absent afterwards.
         Lifecycle.DestroyAll(keepPersistent: false);
         Settings.Save();

@@ -4,14 +4,16 @@ namespace ArrowDuel.Platform.Host;
 
 /// <summary>
 /// The one frame loop, whatever the backend: take the frame's input and length from the host, run the engine's
-/// frame, present. Engine time advances by the frame's length held to <see cref="MaxFrameSeconds"/>, so a stall
-/// or a minimised window does not make the game jump; the unscaled clock follows real time, so waits measured on
+/// frame (or, while a replay is watched, the replay's frames), present. Engine time advances by the frame's
+/// length held to <see cref="MaxFrameSeconds"/>, so a stall or a minimised window does not make the game jump; the unscaled clock follows real time, so waits measured on
 /// it (delayed calls, adverts) end when the player expects them to. The loop keeps its own count of seconds run,
 /// which goes on while the engine is paused and its clocks stand still; run lengths are counted in it.
 /// </summary>
 public sealed class FrameLoop(GameEngine engine, IGameHost host, QuitSignals? signals = null)
 {
     public const double MaxFrameSeconds = 0.1;
+
+    private readonly ReplayWatch _watch = new(engine);
 
     public GameEngine Engine { get; } = engine;
 
@@ -22,7 +24,12 @@ public sealed class FrameLoop(GameEngine engine, IGameHost host, QuitSignals? si
     {
         var real = Math.Max(0.0, host.BeginFrame(Engine.Input));
         Elapsed += Math.Min(real, MaxFrameSeconds);
-        Engine.RunFrame(Math.Min(real, MaxFrameSeconds), real);
+        // While a replay is watched the game stands still and the frame is the replay's.
+        if (!_watch.RunFrame(Engine.Input, real))
+        {
+            Engine.Replays.Capture(real);
+            Engine.RunFrame(Math.Min(real, MaxFrameSeconds), real);
+        }
         host.Present();
     }
 

@@ -31,7 +31,7 @@ public sealed class PauseControl
     public bool IsPaused { get; private set; }
 
     /// <summary>Whether the window has the focus, as far as the backend has said (true until it says otherwise).</summary>
-    public bool HasFocus { get; private set; } = true;
+    public bool HasFocus { get; internal set; } = true;
 
     /// <summary>Whether losing the focus pauses the game; off with --no-pause or the stored preference at 0.</summary>
     public bool PausesInBackground { get; set; }

@@ -35,6 +35,13 @@ internal sealed class PhysicsWorld
     /// <summary>Fixed steps run since the engine started.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>Steps engine time has called for so far; a replay engine starts from the recording's count.</summary>
+    internal long StepsDue
+    {
+        get => _stepsDue;
+        set => _stepsDue = value;
+    }
+
     /// <summary>Colliders with a live physics body.</summary>
     public int BodyCount => _colliders.Count;
 

@@ -41,6 +41,15 @@ public sealed class SettingsStore
     {
     }
 
+    private SettingsStore(string path, GameLog log, string what)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        _log = log;
+        _warned = [];
+        _what = what;
+        _mayWrite = false;
+    }
+
     private SettingsStore(string path, GameLog log, HashSet<string> warned, string what)
     {
         Path = System.IO.Path.GetFullPath(path);
@@ -50,7 +59,35 @@ public sealed class SettingsStore
         Load();
     }
 
+    /// <summary>
+    /// A store that lives only in memory, filled with <paramref name="values"/> and never written: a replay's
+    /// copy of what the player had stored when the duel was played. <paramref name="path"/> only names it.
+    /// </summary>
+    internal static SettingsStore InMemory(string path, GameLog log, string what, IEnumerable<KeyValuePair<string, int>> values)
+    {
+        var store = new SettingsStore(path, log, what);
+        foreach (var (key, value) in values)
+        {
+            store._values[key] = value;
+        }
+        return store;
+    }
+
     public string Path { get; }
+
+    /// <summary>Every whole-number value, in the file's order; values of other kinds are left out.</summary>
+    internal IReadOnlyList<KeyValuePair<string, int>> IntValues()
+    {
+        var values = new List<KeyValuePair<string, int>>();
+        foreach (var (key, node) in _values)
+        {
+            if (node is JsonValue v && v.TryGetValue(out int value))
+            {
+                values.Add(new(key, value));
+            }
+        }
+        return values;
+    }
 
     /// <summary>
     /// The default file: "settings.json" in the game's folder under the user's config folder. The folder is

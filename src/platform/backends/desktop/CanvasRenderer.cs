@@ -54,6 +54,8 @@ internal sealed class CanvasRenderer : IDisposable
     {
         _engine = engine;
         _texts = new TextDrawer(fonts);
+        // A replay shown in place of the game, or taken away, or sped up: nothing on screen is the last frame's.
+        engine.Replays.FullRedrawNeeded += RedrawAll;
     }
 
     /// <summary>Objects drawn in the last frame, hidden ones not counted.</summary>
@@ -84,12 +86,14 @@ internal sealed class CanvasRenderer : IDisposable
     public void Draw(SKCanvas canvas, Letterbox box)
     {
         var device = canvas.DeviceClipBounds;
-        var roots = _engine.Roots;
+        // A replay watched in place of the game is drawn instead of it.
+        var shown = _engine.Shown;
+        var roots = shown.Roots;
         var first = FirstVisibleRoot(roots);
         Measure(roots, first, box);
         _damage.Reset(device.Width, device.Height);
         var firstRoot = roots.Count > 0 ? roots[first] : null;
-        if (!TrackDamage || _redrawAll || device != _lastCanvas || !box.Equals(_lastBox) || _engine.Scenes.LoadCount != _lastLoads || firstRoot != _lastFirstRoot)
+        if (!TrackDamage || _redrawAll || device != _lastCanvas || !box.Equals(_lastBox) || shown.Scenes.LoadCount != _lastLoads || firstRoot != _lastFirstRoot)
         {
             _damage.SetFull();
         }
@@ -99,7 +103,7 @@ internal sealed class CanvasRenderer : IDisposable
             TakeWholeShapes(device);
         }
         (_drawn, _drawing) = (_drawing, _drawn);
-        (_redrawAll, _lastCanvas, _lastBox, _lastLoads, _lastFirstRoot) = (false, device, box, _engine.Scenes.LoadCount, firstRoot);
+        (_redrawAll, _lastCanvas, _lastBox, _lastLoads, _lastFirstRoot) = (false, device, box, shown.Scenes.LoadCount, firstRoot);
         if (_damage.IsFull)
         {
             if (TrackDamage)
@@ -294,7 +298,7 @@ internal sealed class CanvasRenderer : IDisposable
         {
             Walk(t.GetChild(i).Object, matrix, alpha, depth + 1, clip);
         }
-        if (button is not null && button.IsFocused && _engine.Ui.KeyboardFocusVisible)
+        if (button is not null && button.IsFocused && _engine.Shown.Ui.KeyboardFocusVisible)
         {
             var item = new DrawItem { Kind = DrawKind.FocusRing, Object = obj, Image = image, Matrix = matrix, Rect = rect, Color = FocusColor };
             var look = new Digest();

@@ -162,7 +162,8 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         }
         var now = (long)SDL_GetTicksNS();
         // The first frame counts as one refresh long: the time spent opening the window is not the game's.
-        _lastInterval = _frameStartNs < 0 ? _window.RefreshSeconds : (now - _frameStartNs) / 1e9;
+        // In whole microseconds, finer than anything the game can tell apart: a replay keeps each in a byte or two.
+        _lastInterval = _frameStartNs < 0 ? _window.RefreshSeconds : Math.Round((now - _frameStartNs) / 1e3) / 1e6;
         _frameStartNs = now;
         _work.Restart();
         var (w, h) = _window.Size;
