@@ -72,14 +72,19 @@ public static class LinkRule
     {
         try
         {
-            var target = File.ResolveLinkTarget(full, returnFinalTarget: true);
-            if (target is null)
+            if (new FileInfo(full).LinkTarget is null)
             {
                 return new StoredPath(full, false, null);
             }
+            var target = File.ResolveLinkTarget(full, returnFinalTarget: true)!;
             return target.Exists
                 ? new StoredPath(target.FullName, true, null)
                 : new StoredPath(target.FullName, true, $"it is a link to {target.FullName}, which does not exist; nothing is made through it");
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // Not there at all, nor its folder: no link to follow.
+            return new StoredPath(full, false, null);
         }
         catch (IOException e)
         {

@@ -129,7 +129,8 @@ public sealed class GameLogTests
             var line = new string('x', 1000);
             for (var run = 0; run < 3; run++)
             {
-                using var log = new GameLog(() => 0) { RunHeader = $"=== run {run}" };
+                // Waits for the file however slow a loaded machine makes it: a dropped line would leave a rotation out.
+                using var log = new GameLog(() => 0) { RunHeader = $"=== run {run}", MaxWaitForOutput = TimeSpan.FromSeconds(30) };
                 Assert.True(log.AddFile(path));
                 for (var i = 0; i < 3000; i++)
                 {

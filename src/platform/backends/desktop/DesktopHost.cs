@@ -33,6 +33,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
     private readonly Stopwatch _work = new();
     private long _frameStartNs = -1;
     private int _framesBegun;
+    private string? _collectedIn;
     private double _lastInterval;
     private SKSurface? _drawn;
     private SKSurface? _lastSurface;
@@ -154,6 +155,14 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
             {
                 _engine.Audio.Attach(audio);
             }
+        }
+        if (_engine.Scenes.ActiveScene != _collectedIn)
+        {
+            // The runtime alone let a window's few KB a second pile up for tens of minutes before its first
+            // collection, and the resident memory with them. The frame after a scene change is a slow one anyway:
+            // the old scene and the garbage since the last change go now, in a fraction of a millisecond.
+            _collectedIn = _engine.Scenes.ActiveScene;
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: true);
         }
         var hidden = _window.Hidden;
         if (!hidden)
