@@ -52,6 +52,25 @@ internal static class MemoryRun
         }
     }
 
+    /// <summary>
+    /// A chart of the resident set over time from runs' CSV files (a "seconds" and an "rss_kb" column each, as
+    /// this run and bench/memory-window.sh print them), one line per file named after it.
+    /// </summary>
+    public static void Chart(string png, IEnumerable<string> csvs)
+    {
+        var series = csvs.Select(csv =>
+        {
+            var rows = File.ReadAllLines(csv).Where(l => l.Length > 0 && char.IsAsciiDigit(l[0])).ToList();
+            var header = File.ReadLines(csv).First(l => l.StartsWith("seconds", StringComparison.Ordinal)).Split(',');
+            var (at, rss) = (Array.IndexOf(header, "seconds"), Array.IndexOf(header, "rss_kb"));
+            var cells = rows.Select(r => r.Split(',')).Where(c => c.Length > rss && c[rss].Length > 0).ToList();
+            return (Path.GetFileNameWithoutExtension(csv),
+                cells.Select(c => double.Parse(c[at], CultureInfo.InvariantCulture) / 60).ToArray(),
+                cells.Select(c => double.Parse(c[rss], CultureInfo.InvariantCulture) / 1024).ToArray());
+        }).ToList();
+        BalanceCharts.Lines(png, "Resident memory, duel after duel in a window", "minutes", "MB", series);
+    }
+
     /// <summary>The process's resident set in KB, from /proc (0 where there is none).</summary>
     public static long ResidentKb()
     {
