@@ -9,6 +9,9 @@ public sealed class BindingRow : Component
 {
     internal string action = "";
     internal string label = "";
+
+    /// <summary>What the row calls the action, short enough for a large text size ("Player two").</summary>
+    internal string rowLabel = "";
     internal Button button = null!;
     internal Text caption = null!;
     internal SceneObject prompt = null!;
@@ -63,7 +66,7 @@ public sealed class BindingRow : Component
     {
         _listening = true;
         _openedFrame = Time.FrameCount;
-        promptTitle.Value = $"Press a key or pad button for {label}";
+        promptTitle.Value = $"for {label}";
         promptMessage.Value = "Esc or B leaves it as it is";
         prompt.SetActive(true);
     }
@@ -78,6 +81,7 @@ public sealed class BindingRow : Component
     {
         var b = Bindings.Get(action);
         var keys = b.AltKey == Key.None ? InputNames.Of(b.Key) : $"{InputNames.Of(b.Key)} or {InputNames.Of(b.AltKey)}";
-        caption.Value = $"{char.ToUpperInvariant(label[0])}{label[1..]}: {keys} · pad {InputNames.Of(b.Pad, b.PadSlot)}";
+        var pad = b.PadSlot == 0 ? $"pad {InputNames.Of(b.Pad)}" : $"pad {b.PadSlot + 1} {InputNames.Of(b.Pad)}";
+        caption.Value = $"{rowLabel}: {keys} · {pad}";
     }
 }

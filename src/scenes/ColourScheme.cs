@@ -29,7 +29,7 @@ public sealed record ColourScheme(
         ColorF.Hex("#B84A00"),
         ColorF.Hex("#7A3000"),
         ColorF.Hex("#FF9A5C"),
-        ColorF.Hex("#FFC94D"),
+        ColorF.Hex("#FFD966"),
         ColorF.Hex("#D02030"),
         [new Rgba8(236, 249, 255), new Rgba8(214, 240, 255)],
         [new Rgba8(255, 222, 200), new Rgba8(255, 236, 222)],

@@ -21,8 +21,11 @@ public sealed record HomeLayout(float[] HeaderY, float CardsTop, float CardHeigh
     /// <summary>The card's text column at 100 %: trait, call, tally, and the best win in each mode.</summary>
     public static readonly float[] CardLineSizes = [52f, 44f, 36f, 36f, 36f];
 
-    /// <summary>The line height of a text, as a share of its size.</summary>
+    /// <summary>The line height of a header text, as a share of its size.</summary>
     public const float LineFactor = 1.25f;
+
+    /// <summary>The card's lines sit closer: they read as one block.</summary>
+    public const float CardLineFactor = 1.1f;
 
     public int Pages(int count) => (count + PerPage - 1) / PerPage;
 
@@ -40,7 +43,7 @@ public sealed record HomeLayout(float[] HeaderY, float CardsTop, float CardHeigh
             y -= h;
         }
         var top = y - Gap;
-        var minHeight = MathF.Max(230f, (CardLineSizes.Sum() * textScale * LineFactor) + 40f);
+        var minHeight = MathF.Max(230f, (CardLineSizes.Sum() * textScale * CardLineFactor) + 30f);
         var bottom = UpperRowY + (ButtonHeight / 2f) + Gap;
         var fits = Fits(top - bottom, minHeight);
         var paged = count > fits;
@@ -50,7 +53,7 @@ public sealed record HomeLayout(float[] HeaderY, float CardsTop, float CardHeigh
             fits = Math.Max(1, Fits(top - bottom, minHeight));
         }
         var perPage = Math.Max(1, Math.Min(count, fits));
-        var height = MathF.Min(MaxCardHeight, ((top - bottom) - (Gap * (perPage - 1))) / perPage);
+        var height = MathF.Min(MathF.Max(MaxCardHeight, minHeight), ((top - bottom) - (Gap * (perPage - 1))) / perPage);
         return new HomeLayout(headerY, top, height, perPage, paged);
     }
 

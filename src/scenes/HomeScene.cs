@@ -75,7 +75,7 @@ public static class HomeScene
         // The text column, stacked from its middle so that it stays centred at any text size.
         var scale = SceneKit.TextScale(e);
         var sizes = HomeLayout.CardLineSizes;
-        var heights = sizes.Select(s => s * scale * HomeLayout.LineFactor).ToArray();
+        var heights = sizes.Select(s => s * scale * HomeLayout.CardLineFactor).ToArray();
         var y = heights.Sum() / 2f;
         var lines = new Text[sizes.Length];
         string[] names = ["Trait", "Call", "RecordTally", "RecordBests", "RecordStrict"];

@@ -37,8 +37,8 @@ public static class SettingsScene
         rows.Slider("InterfaceVolume", "Menu sounds", () => audio.ChannelPercent(SoundChannel.Interface), v => audio.SetChannelPercent(SoundChannel.Interface, v), GameSounds.Button);
         rows.Toggle("MuteSetting", "Sound", ["on", "off"], () => audio.Muted ? 1 : 0, v => audio.Muted = v == 1);
         var prompt = BindingPrompt(e);
-        rows.Binding(DuelControls.PlayerOne, prompt);
-        rows.Binding(DuelControls.PlayerTwo, prompt);
+        rows.Binding(DuelControls.PlayerOne, "Your button", prompt);
+        rows.Binding(DuelControls.PlayerTwo, "Player two", prompt);
         rows.Button("ResetControls", "Controls back to their defaults", e.Bindings.ResetToDefaults);
         rows.Toggle("FullscreenSetting", "Fullscreen", ["off", "on"], () => e.Screen.Fullscreen ? 1 : 0, v => e.Screen.Request(v == 1));
         rows.Toggle("PauseSetting", "Pause when in the background", ["off", "on"], () => e.Pause.PausesInBackground ? 1 : 0, v =>
@@ -76,9 +76,10 @@ public static class SettingsScene
         shade.Object.Layer = 10;
         var card = SceneKit.Shape(e, "Card", shade.Transform, Vec2.Zero, new Vec2(980f, 560f), Palette.Dusk, ImageShape.RoundedRectangle);
         card.CornerRadius = 48f;
-        var title = SceneKit.Label(e, "PromptTitle", card.Transform, new Vec2(0f, 150f), "", 48f, Palette.Ink, bold: true);
+        SceneKit.Label(e, "PromptTitle", card.Transform, new Vec2(0f, 180f), "Press a key or a pad button", 48f, Palette.Ink, bold: true).Transform.Size = new Vec2(900f, 80f);
+        var title = SceneKit.Label(e, "PromptFor", card.Transform, new Vec2(0f, 95f), "", 40f, Palette.Ink);
         title.Transform.Size = new Vec2(900f, title.Transform.Size.Y);
-        var message = SceneKit.Label(e, "PromptMessage", card.Transform, new Vec2(0f, 30f), "", 40f, Palette.Gold);
+        var message = SceneKit.Label(e, "PromptMessage", card.Transform, new Vec2(0f, -5f), "", 40f, Palette.Gold);
         message.Transform.Size = new Vec2(900f, message.Transform.Size.Y);
         var cancel = SceneKit.TextButton(e, "PromptCancel", card.Transform, new Vec2(0f, -170f), new Vec2(420f, 110f), "Cancel", Palette.Muted);
         // Every key and pad button belongs to the prompt while it is up; only the pointer reaches Cancel.
@@ -128,7 +129,7 @@ public static class SettingsScene
             });
         }
 
-        public void Binding(string action, (SceneObject Root, Text Title, Text Message, Button Cancel) prompt)
+        public void Binding(string action, string rowLabel, (SceneObject Root, Text Title, Text Message, Button Cancel) prompt)
         {
             var face = Row($"Binding_{action}", Palette.Lane);
             var caption = Caption(face, Palette.Ink);
@@ -136,6 +137,7 @@ public static class SettingsScene
             {
                 b.action = action;
                 b.label = e.Bindings.LabelOf(action);
+                b.rowLabel = rowLabel;
                 b.button = face.Object.GetComponent<Button>();
                 b.caption = caption;
                 (b.prompt, b.promptTitle, b.promptMessage, b.cancel) = prompt;

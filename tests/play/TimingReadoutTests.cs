@@ -41,7 +41,7 @@ public sealed class TimingReadoutTests
         Assert.Equal(hit.At - (enterB + half), hit.Reading.OffsetSeconds, 0.001f);
         Assert.True(hit.Reading.Early);
         var label = run.Component<Text>("TimingLabel");
-        Assert.Equal((hit.Reading.Describe(), Palette.Gold), (label.Value, label.Color));
+        Assert.Equal((hit.Reading.Describe(), ColourScheme.Clear.Hit), (label.Value, label.Color));
         Assert.Equal(hit.Reading, run.Component<TimingReadout>("TimingScale").Last);
 
         // A press while the next arrow is still on its way is early against the middle of the stay it then has.

@@ -55,7 +55,7 @@ public sealed class WineWindowTests(WinePrefix wine, ITestOutputHelper output) :
             output.WriteLine(game.Stderr);
         }
 
-        Assert.Contains(" INFO window: 540x960 on windows,", game.Stdout, StringComparison.Ordinal);
+        Assert.Contains(" INFO window: 540x960 pixels at 1 per point on windows,", game.Stdout, StringComparison.Ordinal);
         Assert.Contains("loaded scene main", game.Stdout, StringComparison.Ordinal);
         Assert.DoesNotContain(" ERROR ", game.Stdout, StringComparison.Ordinal);
         Assert.DoesNotContain(" WARN font ", game.Stdout, StringComparison.Ordinal);
