@@ -17,7 +17,7 @@ internal static class MemoryRun
     {
         using var engine = BenchEngine.Game(autoplay: true);
         var driver = new ChainDriver(engine);
-        using var host = DesktopHost.Open(engine, GameScenes.Definition.Title, (GameWindowRun.Width, GameWindowRun.Height), Console.Error) ?? throw new InvalidOperationException("no window");
+        using var host = DesktopHost.Open(engine, GameScenes.Definition.Title, GameScenes.Definition.Name.ToLowerInvariant(), (GameWindowRun.Width, GameWindowRun.Height), Console.Error) ?? throw new InvalidOperationException("no window");
         host.Paced = true;
         engine.Start(MainScene.Name);
         var clock = Stopwatch.StartNew();
