@@ -347,7 +347,8 @@ internal sealed class CanvasRenderer : IDisposable
             look.Add(text.FontSize);
             look.Add(text.Bold ? 1 : 0);
             look.Add((int)text.Alignment);
-            Add(ref item, SKRect.Union(rect, _texts.Extent(text, rect)), clip, look);
+            // Only where the glyphs reach: a text's rectangle is often far wider than its line.
+            Add(ref item, _texts.Extent(text, rect), clip, look);
         }
         for (var i = 0; i < t.ChildCount; i++)
         {
@@ -367,6 +368,11 @@ internal sealed class CanvasRenderer : IDisposable
     /// <summary>Finishes an item: its window bounds, and a digest of its look, matrix, colour and place in the order.</summary>
     private void Add(ref DrawItem item, SKRect extent, SKRect clip, Digest look)
     {
+        if (item.Color.Alpha == 0 || (item.Image is { FillMethod: not FillMethod.None, FillAmount: <= 0f } && item.Kind == DrawKind.Shape))
+        {
+            // Draws nothing: neither redrawn nor a reason to redraw what lies under it.
+            return;
+        }
         var bounds = item.Matrix.MapRect(extent);
         bounds.Inflate(EdgePixels, EdgePixels);
         item.Bounds = SKRectI.Ceiling(SKRect.Intersect(bounds, clip));
