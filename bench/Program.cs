@@ -28,7 +28,7 @@ if (args.Length > 0 && args[0] == "--child")
 
 var all = new[] { "frame", "alloc", "input", "pacing", "startup", "speed", "draw" };
 // The balance report is a study of the game's rules, not of its speed: it runs only when asked for.
-var optional = new[] { "balance" };
+var optional = new[] { "balance", "sizes" };
 var groups = new Dictionary<string, string[]>
 {
     ["headless"] = ["alloc", "speed", "draw"],
@@ -103,6 +103,11 @@ if (sections.Contains("speed"))
 if (sections.Contains("draw"))
 {
     rows.AddRange(DrawBench.Run(say, pngFolder));
+}
+// Minutes at the large sizes: run when asked for.
+if (sections.Contains("sizes"))
+{
+    rows.AddRange(ResolutionBench.Run(say));
 }
 rows = [.. rows.OrderBy(r => r.Section, StringComparer.Ordinal)];
 BenchEngine.CleanUp();

@@ -33,6 +33,7 @@ public static class CommandLine
         CommandOption.Path("--screenshot", "PATH", "window: save a PNG when --seconds runs out, then exit") with { Check = PathChecks.PngFile },
         new() { Name = "--window", Value = "WxH", Kind = OptionKind.Size, Help = "window: starting size in pixels (default: as last time, else portrait fitted to the screen)" },
         CommandOption.Flag("--no-pause", "keep playing while the window is in the background"),
+        CommandOption.Flag("--show-redraw", "window: tint the areas redrawn each frame (for developers)"),
         CommandOption.Number("--ads-fill", "F", 0, 1, "share of advert loads that succeed, 0 to 1 (default 1)"),
         CommandOption.Number("--ads-latency", "S", 0, 3600, "seconds an advert takes to load (default 1)"),
         CommandOption.Flag("--mute", "start muted (M, + or the home screen's sound button turns sound back on)"),

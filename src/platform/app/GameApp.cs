@@ -200,6 +200,7 @@ public static class GameApp
             return ExitFailure;
         }
         engine.Start(scene);
+        desktop.ShowRedraw = options.ShowRedraw;
         if (replay is not null)
         {
             engine.Replays.Watch(replay, game.ReplayBackScene ?? game.StartScene);

@@ -35,6 +35,9 @@ public sealed record GameOptions
     /// <summary>Keep running while the window is in the background, whatever the stored preference says.</summary>
     public bool NoPause { get; init; }
 
+    /// <summary>Tint the window areas each frame redraws.</summary>
+    public bool ShowRedraw { get; init; }
+
     public double AdsFill { get; init; } = 1.0;
 
     public double AdsLatency { get; init; } = 1.0;
@@ -60,6 +63,7 @@ public sealed record GameOptions
         Screenshot = v.Text("--screenshot"),
         WindowSize = v.Size("--window"),
         NoPause = v.Has("--no-pause"),
+        ShowRedraw = v.Has("--show-redraw"),
         AdsFill = v.Number("--ads-fill", 1.0),
         AdsLatency = v.Number("--ads-latency", 1.0),
         Mute = v.Has("--mute"),

@@ -76,4 +76,31 @@ public sealed class FrameLoopTests
         }
         Assert.Equal(sleptMs, slept.Take(sleptMs.Length));
     }
+    [Fact]
+    public void A_press_starts_its_frame_when_it_arrives_and_the_next_frame_keeps_the_slot_after()
+    {
+        var now = 0L;
+        var pacer = new FramePacer(() => now, ns => now += ns) { IntervalNs = 16_000_000 };
+        var starts = new List<double>();
+        // Presses come 3 ms into the second frame's wait and 1 ms into the fourth's; none in the others.
+        var pressAt = new Dictionary<int, long> { [1] = 3_000_000, [3] = 1_000_000 };
+        for (var frame = 0; frame < 6; frame++)
+        {
+            var waitFrom = now;
+            pacer.Wait(until =>
+            {
+                if (pressAt.TryGetValue(frame, out var after) && waitFrom + after < until)
+                {
+                    now = waitFrom + after;
+                    return true;
+                }
+                now = until - 1_000_000;
+                return false;
+            });
+            starts.Add(now / 1e6);
+            now += 2_000_000;
+        }
+        // Each frame's slot is 16 ms after the last; a press frame runs early in its slot and never adds a frame.
+        Assert.Equal([0.0, 5.0, 32.0, 35.0, 64.0, 80.0], starts);
+    }
 }

@@ -37,6 +37,9 @@ internal sealed class CanvasRenderer : IDisposable
     private readonly DamageRegion _damage = new();
     private readonly List<SKRect> _grown = new(DamageRegion.MaxRects + 1);
     private readonly SKPaint _copy = new() { BlendMode = SKBlendMode.Src };
+    private readonly SKPaint _tint = new() { Color = new SKColor(255, 0, 200, 70) };
+    private readonly List<SKRectI> _tinted = new(DamageRegion.MaxRects + 1);
+    private readonly List<SKRectI> _changed = new(DamageRegion.MaxRects + 1);
     private SKSurface? _scratch;
     private SKCanvas? _scratchCanvas;
     private SKSizeI _scratchSize;
@@ -70,6 +73,12 @@ internal sealed class CanvasRenderer : IDisposable
     /// </summary>
     internal bool TrackDamage { get; set; } = true;
 
+    /// <summary>
+    /// Tints each redrawn area; the tint stays on screen for one frame, as the next frame redraws the areas
+    /// tinted before.
+    /// </summary>
+    internal bool ShowRedraw { get; set; }
+
     /// <summary>What the last <see cref="Draw"/> redrew, to present just that.</summary>
     internal DamageRegion Damage => _damage;
 
@@ -101,6 +110,16 @@ internal sealed class CanvasRenderer : IDisposable
         {
             Compare();
             TakeWholeShapes(device);
+            if (ShowRedraw)
+            {
+                // What this frame changed is tinted; last frame's tint is only washed off, not tinted again.
+                Keep(_changed);
+                for (var i = 0; i < _tinted.Count; i++)
+                {
+                    _damage.Add(_tinted[i]);
+                }
+                TakeWholeShapes(device);
+            }
         }
         (_drawn, _drawing) = (_drawing, _drawn);
         (_redrawAll, _lastCanvas, _lastBox, _lastLoads, _lastFirstRoot) = (false, device, box, shown.Scenes.LoadCount, firstRoot);
@@ -136,13 +155,49 @@ internal sealed class CanvasRenderer : IDisposable
                 canvas.Restore();
             }
         }
+        if (ShowRedraw)
+        {
+            Tint(canvas, device);
+        }
         _texts.EndFrame();
+    }
+
+    private void Keep(List<SKRectI> rects)
+    {
+        rects.Clear();
+        for (var i = 0; i < _damage.Rects.Count; i++)
+        {
+            rects.Add(_damage.Rects[i]);
+        }
+    }
+
+    private void Tint(SKCanvas canvas, SKRectI device)
+    {
+        _tinted.Clear();
+        if (_damage.IsFull)
+        {
+            // A full redraw is marked by a frame round the window: tinting all of it would make the next frame full too.
+            const int edge = 6;
+            _tinted.Add(new SKRectI(0, 0, device.Width, edge));
+            _tinted.Add(new SKRectI(0, device.Height - edge, device.Width, device.Height));
+            _tinted.Add(new SKRectI(0, edge, edge, device.Height - edge));
+            _tinted.Add(new SKRectI(device.Width - edge, edge, device.Width, device.Height - edge));
+        }
+        else
+        {
+            _tinted.AddRange(_changed);
+        }
+        foreach (var rect in _tinted)
+        {
+            canvas.DrawRect(rect, _tint);
+        }
     }
 
     public void Dispose()
     {
         _scratch?.Dispose();
         _copy.Dispose();
+        _tint.Dispose();
         _shapes.Dispose();
         _texts.Dispose();
     }

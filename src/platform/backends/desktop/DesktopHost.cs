@@ -26,6 +26,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
     private readonly EventPump _events;
     private readonly WindowMemory _memory;
     private readonly FramePacer _pacer;
+    private readonly Func<long, bool> _pressBefore;
     private readonly WindowSurface _surface = new();
     private readonly FontSet _fonts;
     private readonly CanvasRenderer _renderer;
@@ -36,6 +37,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
     private double _lastInterval;
     private SKSurface? _drawn;
     private SKSurface? _lastSurface;
+    private InputState? _input;
     private Letterbox _box;
     private bool _vsync;
 
@@ -46,6 +48,8 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         _memory = memory;
         _events = new EventPump(_translator, new GamepadTranslator(), _pads);
         _pacer = new FramePacer(() => (long)SDL_GetTicksNS(), ns => SDL_DelayPrecise((ulong)ns));
+        // Made once: a frame allocates nothing to wait.
+        _pressBefore = until => _events.WaitForPress(_input!, _box, _window.PixelDensity, until);
         // Where the window system waits for the refresh itself there is nothing left to pace.
         Paced = true;
         _fonts = new FontSet(engine.Log, FontFolder.Find(AppContext.BaseDirectory));
@@ -120,6 +124,13 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
     /// <summary>True once the window became unusable (destroyed from outside); the run ends with status 1.</summary>
     public bool Failed => X11Faults.Failed;
 
+    /// <summary>Tints the areas each frame redraws, for looking at what a frame costs.</summary>
+    internal bool ShowRedraw
+    {
+        get => _renderer.ShowRedraw;
+        set => _renderer.ShowRedraw = value;
+    }
+
     /// <summary>Where the canvas sits in the window this frame.</summary>
     internal Letterbox Box => _box;
 
@@ -156,9 +167,15 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
             }
         }
         var hidden = _window.Hidden;
+        var (w, h) = _window.Size;
+        _box = Letterbox.Fit(w, h);
+        _translator.BeginFrame(input);
+        _events.BeginFrame();
         if (!hidden)
         {
-            _pacer.Wait();
+            // The wait takes events as they come: a press starts the frame at once rather than at the next slot.
+            _input = input;
+            _pacer.Wait(_pressBefore);
         }
         var now = (long)SDL_GetTicksNS();
         // The first frame counts as one refresh long: the time spent opening the window is not the game's.
@@ -166,9 +183,6 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         _lastInterval = _frameStartNs < 0 ? _window.RefreshSeconds : Math.Round((now - _frameStartNs) / 1e3) / 1e6;
         _frameStartNs = now;
         _work.Restart();
-        var (w, h) = _window.Size;
-        _box = Letterbox.Fit(w, h);
-        _translator.BeginFrame(input);
         _events.Drain(input, _box, _window.PixelDensity, hidden ? HiddenWaitMs : 0);
         if (_events.Resized)
         {

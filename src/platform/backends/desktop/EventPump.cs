@@ -35,8 +35,6 @@ internal sealed unsafe class EventPump(InputTranslator translator, GamepadTransl
     /// </summary>
     public void Drain(InputState input, Letterbox box, float density, int waitMs)
     {
-        Resized = false;
-        Rescaled = false;
         SDL_Event e;
         var have = waitMs > 0 ? SDL_WaitEventTimeout(&e, waitMs) : SDL_PollEvent(&e);
         while (have)
@@ -45,6 +43,49 @@ internal sealed unsafe class EventPump(InputTranslator translator, GamepadTransl
             have = SDL_PollEvent(&e);
         }
     }
+
+    /// <summary>Starts a frame's events: the changes of size and scale seen from now on are this frame's.</summary>
+    public void BeginFrame()
+    {
+        Resized = false;
+        Rescaled = false;
+    }
+
+    /// <summary>
+    /// Takes events as they come until <paramref name="untilNs"/> (SDL's clock) is a millisecond away or a press
+    /// arrives (a key, a mouse button, a pad button, or a request to close); true for a press. The events taken
+    /// are the frame's, as <see cref="Drain"/> would have taken them.
+    /// </summary>
+    public bool WaitForPress(InputState input, Letterbox box, float density, long untilNs)
+    {
+        const long slackNs = 1_000_000;
+        SDL_Event e;
+        while (true)
+        {
+            var left = untilNs - (long)SDL_GetTicksNS() - slackNs;
+            if (left <= 0)
+            {
+                return false;
+            }
+            // Whole milliseconds only: the pacer sleeps the last bit precisely.
+            if (SDL_WaitEventTimeout(&e, (int)Math.Max(1, left / 1_000_000)))
+            {
+                Handle(input, e, box, density);
+                if (IsPress(e))
+                {
+                    return true;
+                }
+            }
+        }
+    }
+
+    private static bool IsPress(in SDL_Event e) => (SDL_EventType)e.type switch
+    {
+        SDL_EventType.SDL_EVENT_KEY_DOWN => !e.key.repeat,
+        SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN => true,
+        SDL_EventType.SDL_EVENT_QUIT or SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED => true,
+        _ => false,
+    };
 
     private void Handle(InputState input, in SDL_Event e, Letterbox box, float density)
     {

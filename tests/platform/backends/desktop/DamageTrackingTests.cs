@@ -48,6 +48,8 @@ public sealed class DamageTrackingTests
         // Most frames were drawn in part: the comparison is of the tracked path, not of full redraws.
         Assert.True(partial > frame / 2, $"{partial} of {frame} frames drawn in part");
         Assert.True(run.Engine.Scenes.LoadCount >= 5, "the chain went round");
+        Assert.Contains("resumed", run.Info);
+        Assert.Contains("Arrow Not in place", run.Info);
     }
 
     [Fact]
@@ -125,6 +127,34 @@ public sealed class DamageTrackingTests
         if (frame % 45 == 0 && scene != MainScene.Name)
         {
             input.AddKey(Key.Tab);
+        }
+        if (frame % 400 == 200)
+        {
+            // The volume toast comes and goes.
+            input.AddKey(frame % 800 == 200 ? Key.Minus : Key.Plus);
+        }
+        if (scene == MainScene.Name && GameManager.currentState == GameState.play)
+        {
+            // Presses with no arrow in the ring: misses and their flashes beside the automatic player's hits.
+            if (frame % 97 == 0)
+            {
+                input.AddNamedClick("TapButton");
+            }
+            // A pause card and the press that ends it.
+            switch (frame % 1500)
+            {
+                case 700:
+                    input.AddFocusChange(false);
+                    break;
+                case 760:
+                    input.AddFocusChange(true);
+                    break;
+                case 790:
+                    input.AddKey(Key.Space);
+                    break;
+                default:
+                    break;
+            }
         }
         if (frame % 30 != 0 || run.Engine.Scenes.PendingScene is not null)
         {
