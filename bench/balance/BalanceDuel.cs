@@ -40,6 +40,7 @@ internal static class BalanceDuel
         var finished = host.RunUntil(() => GameManager.currentState == GameState.end, (int)(TimeLimit * 60));
         var stats = engine.Roots.First(r => r.Name == "DuelStats").GetComponent<DuelStats>();
         var d = stats.Finish(won: stats.PlayerHits > stats.OpponentHits);
-        return new DuelOutcome(finished, finished && d.Won, d.Seconds, d.PlayerHits, d.Presses, d.OpponentHits);
+        var won = finished && d.Won;
+        return new DuelOutcome(finished, won, d.Seconds, d.PlayerHits, d.Presses, d.OpponentHits, d.AccuracyPermille, won ? RecordWin.Of(d) : null);
     }
 }

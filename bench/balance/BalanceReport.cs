@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using ArrowDuel.Play;
 using ArrowDuel.Scenes;
 
 namespace ArrowDuel.Bench;
@@ -102,6 +103,8 @@ internal static class BalanceReport
         sb.AppendLine(C, $"| σ 50 ms timing | {c50n.WinRate:P1} | {c50n.MedianLength:F1} s | {c50n.Accuracy:P0} | {c50s.WinRate:P1} | {c50s.MedianLength:F1} s | {c50s.Accuracy:P0} | |");
         sb.AppendLine();
 
+        Records(sb, m => T("game", game, m, false), m => T("game", game, m, true));
+
         sb.AppendLine("## Strict timing's lock");
         sb.AppendLine();
         var lockModels = new[] { PlayerModel.Mash(3), PlayerModel.Mash(6), PlayerModel.Mash(10), PlayerModel.Timing(50), PlayerModel.Timing(150) };
@@ -158,6 +161,42 @@ internal static class BalanceReport
         sb.AppendLine();
         File.WriteAllText(output, sb.ToString());
     }
+
+    /// <summary>Which wins set records, and whether a masher's could ever outrank a careful player's.</summary>
+    private static void Records(StringBuilder sb, Func<PlayerModel, BalanceTally> normal, Func<PlayerModel, BalanceTally> strict)
+    {
+        var careful = new double[] { 50, 100, 150 }.Select(s => PlayerModel.Timing(s)).ToList();
+        var timing = new double[] { 0, 50, 100, 150, 200 }.Select(s => PlayerModel.Timing(s)).ToList();
+        var mashers = BalanceGrid.MashRates.Select(PlayerModel.Mash).ToList();
+        sb.AppendLine("## Records");
+        sb.AppendLine();
+        sb.AppendLine(C, $"A win sets a record only with at least **{RecordWin.FloorPermille / 10} %** of its presses hitting; among those the records rank the more accurate win first and, at equal accuracy, the faster one. Each row is the configuration's 200 duels as if one player had played them all: how many of its wins could set a record, how accurate its wins were, its fastest win whatever the accuracy (what the records kept before) and the record it would hold now.");
+        sb.AppendLine();
+        sb.AppendLine("| player | mode | wins | wins over the floor | win accuracy, least–most | fastest win | record held |");
+        sb.AppendLine("|---|---|---:|---:|---:|---:|---:|");
+        foreach (var model in timing.Concat(mashers))
+        {
+            foreach (var (mode, t) in new[] { ("normal", normal(model)), ("strict", strict(model)) })
+            {
+                var accuracy = t.Wins == 0 ? "–" : $"{Pct(t.LeastWinPermille)}–{Pct(t.MostWinPermille)}";
+                var fastest = t.FastestWinMs == 0 ? "–" : (t.FastestWinMs / 1000.0).ToString("F1", C) + " s";
+                var held = t.BestRecordMs == 0 ? "none" : $"{Pct(t.BestRecordPermille)} in {(t.BestRecordMs / 1000.0).ToString("F1", C)} s";
+                sb.AppendLine(C, $"| {model} | {mode} | {t.Wins} | {t.RecordWins} | {accuracy} | {fastest} | {held} |");
+            }
+        }
+        sb.AppendLine();
+        var all = new Func<PlayerModel, BalanceTally>[] { normal, strict };
+        var mashMost = all.SelectMany(f => mashers.Select(f)).Where(t => t.Wins > 0).Max(t => t.MostWinPermille);
+        var mashRecords = all.SelectMany(f => mashers.Select(f)).Sum(t => t.RecordWins);
+        var carefulLeast = all.SelectMany(f => careful.Select(f)).Min(t => t.LeastWinPermille);
+        var carefulRecords = all.SelectMany(f => careful.Select(f)).ToList();
+        var mashFastest = mashers.Select(normal).Where(t => t.FastestWinMs > 0).Min(t => t.FastestWinMs);
+        var careful50 = normal(PlayerModel.Timing(50));
+        sb.AppendLine(C, $"The floor sits between the most accurate mashed win ({Pct(mashMost)}) and the least accurate win of a careful player, σ 50–150 ms with lapses ({Pct(carefulLeast)}). Mashed wins over it: **{mashRecords}**; careful players' wins over it: {carefulRecords.Sum(t => t.RecordWins)} of {carefulRecords.Sum(t => t.Wins)}. Ranked by the fastest win alone, as before, mashing held the record: its fastest win took {(mashFastest / 1000.0).ToString("F1", C)} s against σ 50 ms timing's {(careful50.FastestWinMs / 1000.0).ToString("F1", C)} s, with most presses wasted. Now a masher sets no record at all, so none can beat a careful player's, and among careful players the one who times better holds the better record.");
+        sb.AppendLine();
+    }
+
+    private static string Pct(int permille) => (permille / 10.0).ToString("0.#", C) + " %";
 
     private static string L(BalanceTally t) => double.IsNaN(t.MedianLength) ? "–" : t.MedianLength.ToString("F1", C) + " s";
 

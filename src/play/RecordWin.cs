@@ -1,9 +1,9 @@
 namespace ArrowDuel.Play;
 
 /// <summary>
-/// A win as the records rank it. Only a win with at least <see cref="FloorPermille"/> accuracy counts: the
-/// balance report's mashers win with 3–7 % of their presses hitting, its sloppiest timing players (σ 200 ms)
-/// with about 46 %, so a quarter sits well clear of both. Among those, higher accuracy ranks first and the
+/// A win as the records rank it. Only a win with at least <see cref="FloorPermille"/> accuracy counts: in the
+/// balance report no mashed win (3–10 presses a second) hit with more than 14 % of its presses and no careful
+/// player's (σ 50–150 ms) with less than 36 %, so a quarter sits clear of both. Higher accuracy ranks first and the
 /// faster win breaks a tie: how often a press hits is what timing buys, and a quick win with most presses
 /// wasted can no longer outrank a careful one.
 /// </summary>
