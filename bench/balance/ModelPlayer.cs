@@ -26,13 +26,13 @@ internal sealed class ModelPlayer : Component
     public override void OnCreate()
     {
         _random = new Random(Seed);
-        _lane = Engine.Roots.First(r => r.Name == "PlayerLane").Transform;
+        _lane = this.Engine().Roots.First(r => r.Name == "PlayerLane").Transform;
         _nextMash = _random.NextDouble() / Math.Max(Model.MashRate, 1);
     }
 
-    public override void OnEnable() => Engine.SyntheticInput += _feed;
+    public override void OnEnable() => SyntheticInput += _feed;
 
-    public override void OnDisable() => Engine.SyntheticInput -= _feed;
+    public override void OnDisable() => SyntheticInput -= _feed;
 
     public override void OnUpdate()
     {

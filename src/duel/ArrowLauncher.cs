@@ -85,7 +85,7 @@ public abstract class ArrowLauncher : Component
     private protected void spawnArrow()
     {
         var start = new Vec3(startPos.X, startPos.Y, 0f);
-        var created = Engine.Instantiate(arrow, start, Transform.Rotation, spawnParent);
+        var created = Instantiate(arrow, start, Transform.Rotation, spawnParent);
         created.Transform.LocalPosition = start;
     }
 }

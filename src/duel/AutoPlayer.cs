@@ -18,11 +18,11 @@ public sealed class AutoPlayer : Component
 
     public AutoPlayer() => feed = Feed;
 
-    public override void OnEnable() => Engine.SyntheticInput += feed;
+    public override void OnEnable() => SyntheticInput += feed;
 
     public override void OnDisable()
     {
-        Engine.SyntheticInput -= feed;
+        SyntheticInput -= feed;
         pressAt = -1;
     }
 

@@ -40,7 +40,7 @@ public sealed class UiManager : Component
         // Raw: an advert on screen holds the input, and Escape still quits the duel at any time.
         if (Input.GetKeyDownRaw(Key.Escape))
         {
-            Engine.Quit();
+            Quit();
         }
     }
 

@@ -10,9 +10,9 @@ public sealed class BestReplayLink : Component
 
     public void Watch()
     {
-        if (Engine.Replays.Shelf.Find(BestWin.Name(opponent)) is { } best)
+        if (Replays.Shelf.Find(BestWin.Name(opponent)) is { } best)
         {
-            Engine.Replays.Watch(best, SceneNames.HomeFromResult);
+            Replays.Watch(best, SceneNames.HomeFromResult);
         }
     }
 }

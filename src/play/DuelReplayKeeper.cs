@@ -17,7 +17,7 @@ public sealed class DuelReplayKeeper : Component
     {
         if (Recording is { } recording)
         {
-            Engine.Replays.Watch(recording, SceneNames.HomeFromResult);
+            Replays.Watch(recording, SceneNames.HomeFromResult);
         }
     }
 
@@ -28,7 +28,7 @@ public sealed class DuelReplayKeeper : Component
     public void Keep(DuelFigures duel, bool againstOpponent)
     {
         var opponent = againstOpponent ? Settings.GetInt(StoredKeys.SelectedBattleOption) : -1;
-        Recording = Engine.Replays.Finish(new Dictionary<string, int>(StringComparer.Ordinal)
+        Recording = Replays.Finish(new Dictionary<string, int>(StringComparer.Ordinal)
         {
             [ReplayTags.Opponent] = opponent,
             [ReplayTags.Strict] = StrictTiming.IsOn(Preferences) ? 1 : 0,
@@ -43,15 +43,15 @@ public sealed class DuelReplayKeeper : Component
         {
             return;
         }
-        Engine.Replays.Shelf.Keep(Recording);
+        Replays.Shelf.Keep(Recording);
         if (opponent < 0 || opponent >= opponentCount)
         {
             return;
         }
-        var best = Engine.Replays.Shelf.Find(BestWin.Name(opponent));
+        var best = Replays.Shelf.Find(BestWin.Name(opponent));
         if (BestWin.Beats(duel, best is null ? null : ReplayTags.Figures(best)))
         {
-            Engine.Replays.Shelf.KeepAs(BestWin.Name(opponent), Recording);
+            Replays.Shelf.KeepAs(BestWin.Name(opponent), Recording);
         }
     }
 }

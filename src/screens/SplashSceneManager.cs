@@ -23,7 +23,7 @@ public sealed class SplashSceneManager : Component
     {
         if (Input.GetKeyDownRaw(Key.Escape))
         {
-            Engine.Quit();
+            Quit();
         }
     }
 

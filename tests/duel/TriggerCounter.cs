@@ -22,7 +22,7 @@ public sealed class TriggerCounter : Component
         if (other.Object.CompareTag("Arrow"))
         {
             Entered++;
-            entered = (Engine.Physics.StepCount, Time.TimeAsDouble);
+            entered = (this.Engine().Physics.StepCount, Time.TimeAsDouble);
         }
     }
 
@@ -35,7 +35,7 @@ public sealed class TriggerCounter : Component
         // A hit stops the arrow, which ends the overlap inside the hit's own step (or, for a press, after the
         // frame's last step); any other exit comes in the first step without the overlap.
         var hit = other.GetComponent<Body2D>().BodyType == BodyKind.Static;
-        var steps = (int)(Engine.Physics.StepCount - entered.Step) + (hit ? 1 : 0);
+        var steps = (int)(this.Engine().Physics.StepCount - entered.Step) + (hit ? 1 : 0);
         Overlaps.Add(new Overlap(entered.Time, Time.TimeAsDouble, steps, hit));
     }
 

@@ -16,14 +16,6 @@ public sealed class FolderDependencyTests(ITestOutputHelper output)
 
     private static readonly string[] GameOrder = ["names", "duel", "play", "versus", "sounds", "screens", "scenes", ""];
 
-    // Arrows that still point up while the engine's parts are being taken apart; each is to go.
-    private static readonly HashSet<(string, string)> StillUpward =
-    [
-        ("core", "input"), ("core", "audio"), ("core", "physics"), ("core", "ads"), ("core", "engine"),
-        ("audio", "engine"), ("physics", "engine"), ("animation", "engine"), ("ui", "engine"), ("toast", "engine"),
-        ("ads", "engine"), ("pause", "engine"),
-    ];
-
     public static TheoryData<string> Assemblies => ["platform", "game"];
 
     [Theory]
@@ -46,7 +38,7 @@ public sealed class FolderDependencyTests(ITestOutputHelper output)
                 continue;
             }
             Assert.True(high >= 0, $"folder '{to}' has no place in the order");
-            if (high > low && !(which == "platform" && StillUpward.Contains((from, to))))
+            if (high > low)
             {
                 upward.Add(line);
             }

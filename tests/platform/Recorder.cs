@@ -42,5 +42,5 @@ public class Recorder : Component
 
     public override void OnTriggerExit(Collider2D other) => Journal.Add($"{Label}:Exit:{other.Object.Name}{Step()}");
 
-    private string Step() => StampSteps ? $"@{Engine.Physics.StepCount}" : "";
+    private string Step() => StampSteps ? $"@{this.Engine().Physics.StepCount}" : "";
 }

@@ -1,5 +1,7 @@
 using ArrowDuel.Platform.Core;
-using ArrowDuel.Platform.Engine;
+using ArrowDuel.Platform.Input;
+using ArrowDuel.Platform.Logging;
+using ArrowDuel.Platform.UI;
 
 namespace ArrowDuel.Platform.Ads;
 
@@ -7,16 +9,18 @@ namespace ArrowDuel.Platform.Ads;
 /// The advertising SDK the game talks to: interstitial loading and showing with events, and a banner.
 /// This is a local stand-in that behaves like a mediation SDK in test mode. It is handed its application key
 /// (masked) when the engine is composed. Requests never raise events inside the call: events are queued and
-/// delivered from the stand-in's own per-frame hook, which runs before the game's hooks, so handlers run on
+/// delivered in the frame's advert phase, just before the per-frame hooks, so handlers run on
 /// the frame loop. Loads take <see cref="AdOptions.LatencySeconds"/> of unscaled time and succeed at
 /// <see cref="AdOptions.FillRate"/> (<see cref="InterstitialLoader"/>).
 /// </summary>
 public sealed class AdvertisingSdk
 {
-    internal const int BannerLayer = 1_000_000;
-    internal const int InterstitialLayer = BannerLayer + 1;
+    internal const int BannerLayer = OverlayLayers.Banner;
+    internal const int InterstitialLayer = OverlayLayers.Interstitial;
 
-    private readonly GameEngine _engine;
+    private readonly ObjectWorld _world;
+    private readonly InputState _input;
+    private readonly GameLog _log;
     private readonly Queue<QueuedAdEvent> _events = new();
     private readonly InterstitialLoader _loader;
     private readonly TestBanner _banner;
@@ -28,20 +32,21 @@ public sealed class AdvertisingSdk
     private readonly AdEventChannel _opened;
     private readonly AdEventChannel _closed;
     private readonly AdEventChannel[] _channels;
-    private AdvertisingHost? _host;
     private TestInterstitial? _shown;
     private SceneObject? _curtain;
     private double _presentAt;
 
-    internal AdvertisingSdk(GameEngine engine, AdOptions options, string? maskedAppKey)
+    internal AdvertisingSdk(ObjectWorld world, InputState input, GameLog log, AdOptions options, string? maskedAppKey)
     {
-        _engine = engine;
+        _world = world;
+        _input = input;
+        _log = log;
         Options = options;
         MaskedAppKey = maskedAppKey;
-        _loader = new InterstitialLoader(engine.Time, options);
-        _banner = new TestBanner(engine, BannerLayer);
+        _loader = new InterstitialLoader(world.Time, options);
+        _banner = new TestBanner(world, BannerLayer);
         AdEventChannel Channel(string name, string what, bool carriesError = false) =>
-            new(name, what, carriesError, engine.Errors, engine.Log);
+            new(name, what, carriesError, world.Errors, log);
         _ready = Channel(nameof(InterstitialReady), "interstitial ready");
         _loadFailed = Channel(nameof(InterstitialLoadFailed), "interstitial load failed", carriesError: true);
         _showSucceeded = Channel(nameof(InterstitialShowSucceeded), "interstitial show succeeded");
@@ -52,12 +57,10 @@ public sealed class AdvertisingSdk
         _channels = [_ready, _loadFailed, _showSucceeded, _showFailed, _clicked, _opened, _closed];
         if (!options.Off)
         {
-            engine.Log.Info(MaskedAppKey is null
+            log.Info(MaskedAppKey is null
                 ? "ads: no app key; running in test mode"
                 : $"ads: initialised with app key {MaskedAppKey}; serving test adverts");
         }
-        // Made even with adverts off, so the hooks of every object come in the same order either way.
-        EnsureHost();
     }
 
     /// <summary>Raised when a requested interstitial has loaded and can be shown.</summary>
@@ -120,11 +123,10 @@ public sealed class AdvertisingSdk
         {
             return;
         }
-        _engine.Log.Debug("ads: load interstitial");
-        EnsureHost();
+        _log.Debug("ads: load interstitial");
         if (_loader.State != InterstitialLoadState.None)
         {
-            _engine.Log.Debug(_loader.State == InterstitialLoadState.Loading
+            _log.Debug(_loader.State == InterstitialLoadState.Loading
                 ? "ads: load interstitial coalesced: a load is in flight"
                 : "ads: load interstitial coalesced: an interstitial is ready");
             return;
@@ -140,8 +142,7 @@ public sealed class AdvertisingSdk
         {
             return;
         }
-        _engine.Log.Debug("ads: show interstitial");
-        EnsureHost();
+        _log.Debug("ads: show interstitial");
         if (_shown is not null || _curtain is not null)
         {
             Queue(_showFailed, AdErrors.AlreadyShowing);
@@ -153,7 +154,7 @@ public sealed class AdvertisingSdk
             return;
         }
         _loader.Consume();
-        _presentAt = _engine.Time.UnscaledTimeAsDouble + Options.PresentDelaySeconds;
+        _presentAt = _world.Time.UnscaledTimeAsDouble + Options.PresentDelaySeconds;
         _curtain = Curtain();
         if (Options.PresentDelaySeconds <= 0)
         {
@@ -169,8 +170,7 @@ public sealed class AdvertisingSdk
         {
             return;
         }
-        _engine.Log.Debug($"ads: load banner {size.Description} {position}");
-        EnsureHost();
+        _log.Debug($"ads: load banner {size.Description} {position}");
         _banner.Load(size, position);
     }
 
@@ -182,15 +182,17 @@ public sealed class AdvertisingSdk
         {
             return;
         }
-        _engine.Log.Debug("ads: display banner");
-        EnsureHost();
+        _log.Debug("ads: display banner");
         if (!_banner.Display())
         {
-            _engine.Log.Warning("ads: display banner ignored: no banner loaded");
+            _log.Warning("ads: display banner ignored: no banner loaded");
         }
     }
 
-    /// <summary>The per-frame hook: finishes a due load, runs the advert on screen, delivers queued events.</summary>
+    /// <summary>
+    /// Each frame, in the frame's advert phase just before the per-frame hooks: finishes a due load, runs the
+    /// advert on screen, delivers queued events, so the game's handlers run on the frame loop like its hooks.
+    /// </summary>
     internal void Update()
     {
         if (_loader.FinishIfDue() is { } filled)
@@ -204,7 +206,7 @@ public sealed class AdvertisingSdk
                 Queue(_loadFailed, AdErrors.NoFill);
             }
         }
-        if (_curtain is not null && _engine.Time.UnscaledTimeAsDouble + GameEngine.TimeEpsilon >= _presentAt)
+        if (_curtain is not null && _world.Time.UnscaledTimeAsDouble + EngineTime.Epsilon >= _presentAt)
         {
             Present();
         }
@@ -227,12 +229,12 @@ public sealed class AdvertisingSdk
     /// </summary>
     private SceneObject Curtain()
     {
-        var obj = _engine.CreateObject("AdCurtain");
+        var obj = _world.CreateObject("AdCurtain");
         obj.Persistent = true;
         obj.Modal = true;
         obj.Layer = InterstitialLayer;
         obj.Transform.Size = RectTransform.CanvasSize;
-        obj.AddComponent<UI.Image>(i =>
+        obj.AddComponent<Image>(i =>
         {
             i.Color = new ColorF(0f, 0f, 0f, 0f);
             i.BlocksPointer = true;
@@ -244,7 +246,7 @@ public sealed class AdvertisingSdk
     {
         _curtain?.Destroy();
         _curtain = null;
-        _shown = new TestInterstitial(_engine, InterstitialLayer, () => Queue(_clicked), CloseInterstitial);
+        _shown = new TestInterstitial(_world, _input, InterstitialLayer, () => Queue(_clicked), CloseInterstitial);
         Queue(_opened);
         Queue(_showSucceeded);
     }
@@ -260,17 +262,5 @@ public sealed class AdvertisingSdk
         _shown.Remove();
         _shown = null;
         Queue(_closed);
-    }
-
-    // Created with the engine, so normally the first object of all; made again if something destroyed it.
-    private void EnsureHost()
-    {
-        if (Component.Exists(_host))
-        {
-            return;
-        }
-        var obj = _engine.CreateObject("AdvertisingSdk");
-        obj.Persistent = true;
-        _host = obj.AddComponent<AdvertisingHost>(h => h.Sdk = this);
     }
 }

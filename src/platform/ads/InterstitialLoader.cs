@@ -1,5 +1,4 @@
 using ArrowDuel.Platform.Core;
-using ArrowDuel.Platform.Engine;
 
 namespace ArrowDuel.Platform.Ads;
 
@@ -33,7 +32,7 @@ internal sealed class InterstitialLoader(EngineTime time, AdOptions options)
     {
         if (State != InterstitialLoadState.Loading
             || time.FrameCount <= _frame
-            || time.UnscaledTimeAsDouble + GameEngine.TimeEpsilon < _due)
+            || time.UnscaledTimeAsDouble + EngineTime.Epsilon < _due)
         {
             return null;
         }

@@ -1,5 +1,4 @@
 using ArrowDuel.Platform.Core;
-using ArrowDuel.Platform.Engine;
 using ArrowDuel.Platform.UI;
 
 namespace ArrowDuel.Platform.Ads;
@@ -9,7 +8,7 @@ namespace ArrowDuel.Platform.Ads;
 /// the game and below an interstitial. It swallows pointer presses as a real banner view does, but takes no
 /// keyboard focus. A new load takes the strip down until it is displayed again, so there is never more than one.
 /// </summary>
-internal sealed class TestBanner(GameEngine engine, int layer)
+internal sealed class TestBanner(ObjectWorld world, int layer)
 {
     /// <summary>Canvas units per density-independent pixel: a 320 dp banner spans most of the 1080-unit canvas.</summary>
     public const float CanvasUnitsPerDp = 3f;
@@ -48,7 +47,7 @@ internal sealed class TestBanner(GameEngine engine, int layer)
     private SceneObject Create(BannerSize size)
     {
         var edge = _position == BannerPosition.Top ? 1f : 0f;
-        var strip = engine.CreateObject("AdBanner");
+        var strip = world.CreateObject("AdBanner");
         strip.Persistent = true;
         strip.Layer = layer;
         strip.Transform.Size = new Vec2(size.Width * CanvasUnitsPerDp, size.Height * CanvasUnitsPerDp);
@@ -58,7 +57,7 @@ internal sealed class TestBanner(GameEngine engine, int layer)
         strip.AddComponent<Image>(i => i.Color = new ColorF(0.95f, 0.78f, 0.2f));
         strip.AddComponent<Button>(b => b.Focusable = false);
 
-        var label = engine.CreateObject("AdBannerLabel", strip.Transform);
+        var label = world.CreateObject("AdBannerLabel", strip.Transform);
         label.Transform.Size = strip.Transform.Size;
         label.AddComponent<Text>(t =>
         {

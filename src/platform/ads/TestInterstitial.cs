@@ -1,5 +1,4 @@
 using ArrowDuel.Platform.Core;
-using ArrowDuel.Platform.Engine;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.UI;
 
@@ -21,17 +20,19 @@ internal sealed class TestInterstitial
     public const float GuardSeconds = 0.7f;
     public const float RestSeconds = 0.5f;
 
-    private readonly GameEngine _engine;
+    private readonly ObjectWorld _world;
+    private readonly InputState _input;
     private readonly SceneObject _root;
     private readonly SceneObject _closeButton;
     private readonly Button _close;
     private readonly double _closableAt;
 
-    public TestInterstitial(GameEngine engine, int layer, Action clicked, Action close)
+    public TestInterstitial(ObjectWorld world, InputState input, int layer, Action clicked, Action close)
     {
-        _engine = engine;
-        _closableAt = engine.Time.UnscaledTimeAsDouble + CloseDelaySeconds;
-        _root = engine.CreateObject("AdInterstitial");
+        _world = world;
+        _input = input;
+        _closableAt = world.Time.UnscaledTimeAsDouble + CloseDelaySeconds;
+        _root = world.CreateObject("AdInterstitial");
         _root.Persistent = true;
         _root.Modal = true;
         _root.Layer = layer;
@@ -74,18 +75,18 @@ internal sealed class TestInterstitial
     /// <summary>Shows the close button when its time has come; true when Escape asks to close.</summary>
     public bool Update()
     {
-        if (!Closable && _engine.Time.UnscaledTimeAsDouble + GameEngine.TimeEpsilon >= _closableAt)
+        if (!Closable && _world.Time.UnscaledTimeAsDouble + EngineTime.Epsilon >= _closableAt)
         {
             _closeButton.SetActive(true);
         }
-        return Closable && !_close.IsGuarded && _engine.Input.GetKeyDownRaw(Key.Escape);
+        return Closable && !_close.IsGuarded && _input.GetKeyDownRaw(Key.Escape);
     }
 
     public void Remove() => _root.Destroy();
 
     private SceneObject Child(string name, Vec2 size, Vec2 position)
     {
-        var obj = _engine.CreateObject(name, _root.Transform);
+        var obj = _world.CreateObject(name, _root.Transform);
         obj.Transform.Size = size;
         obj.Transform.AnchoredPosition = position;
         return obj;
@@ -93,7 +94,7 @@ internal sealed class TestInterstitial
 
     private Text Label(SceneObject parent, string value, float fontSize)
     {
-        var label = _engine.CreateObject($"{parent.Name}Label", parent.Transform);
+        var label = _world.CreateObject($"{parent.Name}Label", parent.Transform);
         label.Transform.Size = parent.Transform.Size;
         return label.AddComponent<Text>(t =>
         {

@@ -10,7 +10,7 @@ namespace ArrowDuel.Platform.Animation;
 /// clip's start event runs within the call that asked for the state. An exception from an event is reported as
 /// the engine's error and goes no further.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : ComponentBase
 {
     private readonly Dictionary<string, bool> _parameters = new(StringComparer.Ordinal);
     private Vec2 _baseScale = Vec2.One;
@@ -77,7 +77,7 @@ public sealed class Animator : Component
             Resting = !changed;
             return;
         }
-        _clipTime += Time.DeltaTime;
+        _clipTime += World.Time.DeltaTime;
         var end = _clipTime >= clip.Duration;
         Apply(clip, clip.Duration <= 0f ? 1f : Math.Min(_clipTime / clip.Duration, 1f));
         if (end)
@@ -145,7 +145,7 @@ public sealed class Animator : Component
         catch (Exception e)
         {
             // The event's caller may be game code in the middle of its own steps (a hit's popup): they go on.
-            Engine.Errors.Report(e, Object, this, $"{CurrentState} {which} event");
+            World.Errors.Report(e, Object, this, $"{CurrentState} {which} event");
         }
     }
 

@@ -6,7 +6,7 @@ namespace ArrowDuel.Platform.Audio;
 /// A named sound on an object, played when the scene asks: from an animation event (<see cref="Play"/> as the
 /// clip's start or end event) or, with <see cref="PlayOnEnable"/>, whenever the object becomes active.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed class AudioSource : ComponentBase
 {
     /// <summary>The name the sound was registered under with the audio service.</summary>
     public string? Sound { get; set; }
@@ -21,5 +21,5 @@ public sealed class AudioSource : Component
         }
     }
 
-    public void Play() => Audio.Play(Sound ?? throw new InvalidOperationException($"the audio source on '{Object.Name}' names no sound"));
+    public void Play() => World.Service<AudioService>().Play(Sound ?? throw new InvalidOperationException($"the audio source on '{Object.Name}' names no sound"));
 }

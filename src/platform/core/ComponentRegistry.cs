@@ -8,18 +8,17 @@ namespace ArrowDuel.Platform.Core;
 /// </summary>
 internal sealed class ComponentRegistry(HookDispatch hooks)
 {
-    private readonly List<Component> _all = [];
-    private readonly List<Component> _unstarted = [];
-    private readonly List<Component> _updaters = [];
+    private readonly List<ComponentBase> _all = [];
+    private readonly List<ComponentBase> _unstarted = [];
+    private readonly List<ComponentBase> _updaters = [];
     private bool _destroyedSinceCompact;
 
     public int Count => _all.Count;
 
-    public void Add(Component component)
+    public void Add(ComponentBase component)
     {
         _all.Add(component);
         component.HasUpdate = HookOverrides.HasUpdate(component.GetType());
-        component.HasTrigger = HookOverrides.HasTrigger(component.GetType());
         if (component.HasUpdate)
         {
             _updaters.Add(component);
@@ -30,7 +29,7 @@ internal sealed class ComponentRegistry(HookDispatch hooks)
     /// A component got its creation hook: from now on it waits for its first-frame hook. One without such a
     /// hook has nothing to wait for; the start pass, which runs before every per-frame pass, would only mark it.
     /// </summary>
-    public void Created(Component component)
+    public void Created(ComponentBase component)
     {
         if (HookOverrides.HasStart(component.GetType()))
         {
@@ -78,10 +77,12 @@ internal sealed class ComponentRegistry(HookDispatch hooks)
         _unstarted.RemoveRange(kept, _unstarted.Count - kept);
     }
 
-    /// <summary>Every started, active component's per-frame hook; components created during the pass wait for the next frame.</summary>
-    public void RunUpdates()
+    /// <summary>Components with a per-frame hook so far; a pass over the first this many leaves later ones for the next frame.</summary>
+    public int UpdaterCount => _updaters.Count;
+
+    /// <summary>The per-frame hooks of the first <paramref name="count"/> components with one that are started and active.</summary>
+    public void RunUpdates(int count)
     {
-        var count = _updaters.Count;
         for (var i = 0; i < count; i++)
         {
             var c = _updaters[i];
@@ -103,7 +104,7 @@ internal sealed class ComponentRegistry(HookDispatch hooks)
         RemoveDestroyed(_updaters);
     }
 
-    private static void RemoveDestroyed(List<Component> list)
+    private static void RemoveDestroyed(List<ComponentBase> list)
     {
         var kept = 0;
         for (var i = 0; i < list.Count; i++)

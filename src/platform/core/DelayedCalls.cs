@@ -1,5 +1,3 @@
-using ArrowDuel.Platform.Engine;
-
 namespace ArrowDuel.Platform.Core;
 
 /// <summary>Runs a callback once after a delay in unscaled seconds, on the frame loop: due calls run after the per-frame hooks.</summary>
@@ -33,7 +31,7 @@ public sealed class DelayedCalls
         for (var i = 0; i < count; i++)
         {
             var entry = _pending[i];
-            if (entry.Due <= now + GameEngine.TimeEpsilon)
+            if (entry.Due <= now + EngineTime.Epsilon)
             {
                 _errors.Run(entry.Callback, "delayed call");
             }

@@ -1,5 +1,3 @@
-using ArrowDuel.Platform.Engine;
-
 namespace ArrowDuel.Platform.Core;
 
 /// <summary>
@@ -38,7 +36,7 @@ internal sealed class DestroyQueue(EngineTime time)
 
     public void RunDue()
     {
-        var now = time.TimeAsDouble + GameEngine.TimeEpsilon;
+        var now = time.TimeAsDouble + EngineTime.Epsilon;
         if (_earliest > now)
         {
             return;

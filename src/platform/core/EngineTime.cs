@@ -6,6 +6,15 @@ namespace ArrowDuel.Platform.Core;
 /// </summary>
 public sealed class EngineTime
 {
+    /// <summary>Slack in time comparisons, so that sums of frame lengths land on round times.</summary>
+    public const double Epsilon = 1e-6;
+
+    /// <summary>
+    /// The most engine time one frame may advance by: after a stall (the machine busy, a window dragged) the game
+    /// goes on where it was rather than jumping, and physics catches up no further than this.
+    /// </summary>
+    public const double MaxCatchUpSeconds = 0.1;
+
     /// <summary>Seconds of engine time since start.</summary>
     public float Now => (float)TimeAsDouble;
 

@@ -8,7 +8,4 @@ internal enum Hook
     Update,
     Disable,
     Destroy,
-    TriggerEnter,
-    TriggerStay,
-    TriggerExit,
 }

@@ -1,5 +1,3 @@
-using ArrowDuel.Platform.Physics;
-
 namespace ArrowDuel.Platform.Core;
 
 /// <summary>
@@ -10,7 +8,7 @@ namespace ArrowDuel.Platform.Core;
 internal sealed class HookDispatch(ErrorReporter errors)
 {
     /// <summary>The per-frame hook alone: the one called most, so it skips the choice of hook.</summary>
-    public void CallUpdate(Component c)
+    public void CallUpdate(ComponentBase c)
     {
         try
         {
@@ -18,11 +16,11 @@ internal sealed class HookDispatch(ErrorReporter errors)
         }
         catch (Exception e)
         {
-            errors.Report(e, c.Object, c, nameof(Component.OnUpdate));
+            errors.Report(e, c.Object, c, nameof(ComponentBase.OnUpdate));
         }
     }
 
-    public void Call(Component c, Hook hook, Collider2D? other = null)
+    public void Call(ComponentBase c, Hook hook)
     {
         try
         {
@@ -34,15 +32,25 @@ internal sealed class HookDispatch(ErrorReporter errors)
                 case Hook.Update: c.OnUpdate(); break;
                 case Hook.Disable: c.OnDisable(); break;
                 case Hook.Destroy: c.OnDestroy(); break;
-                case Hook.TriggerEnter: c.OnTriggerEnter(other!); break;
-                case Hook.TriggerStay: c.OnTriggerStay(other!); break;
-                case Hook.TriggerExit: c.OnTriggerExit(other!); break;
                 default: break;
             }
         }
         catch (Exception e)
         {
             errors.Report(e, c.Object, c, HookNames.Of(hook));
+        }
+    }
+
+    /// <summary>A hook of another part of the engine (a trigger hook, say), named <paramref name="hook"/> in the report.</summary>
+    public void Call<TArg>(ComponentBase c, string hook, Action<ComponentBase, TArg> call, TArg arg)
+    {
+        try
+        {
+            call(c, arg);
+        }
+        catch (Exception e)
+        {
+            errors.Report(e, c.Object, c, hook);
         }
     }
 }

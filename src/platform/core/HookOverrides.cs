@@ -3,26 +3,20 @@ using System.Diagnostics.CodeAnalysis;
 
 namespace ArrowDuel.Platform.Core;
 
-/// <summary>Remembers which component types override the first-frame, per-frame and trigger hooks, so empty ones cost nothing.</summary>
+/// <summary>Remembers which component types override the first-frame and per-frame hooks, so empty ones cost nothing.</summary>
 internal static class HookOverrides
 {
     private static readonly ConcurrentDictionary<Type, bool> Updates = new();
     private static readonly ConcurrentDictionary<Type, bool> Starts = new();
-    private static readonly ConcurrentDictionary<Type, bool> Triggers = new();
 
     public static bool HasUpdate([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type) =>
-        Updates.TryGetValue(type, out var has) ? has : Updates.GetOrAdd(type, Overrides(type, nameof(Component.OnUpdate)));
+        Updates.TryGetValue(type, out var has) ? has : Updates.GetOrAdd(type, Overrides(type, nameof(ComponentBase.OnUpdate)));
 
     public static bool HasStart([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type) =>
-        Starts.TryGetValue(type, out var has) ? has : Starts.GetOrAdd(type, Overrides(type, nameof(Component.OnStart)));
+        Starts.TryGetValue(type, out var has) ? has : Starts.GetOrAdd(type, Overrides(type, nameof(ComponentBase.OnStart)));
 
-    public static bool HasTrigger([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type) =>
-        Triggers.TryGetValue(type, out var has)
-            ? has
-            : Triggers.GetOrAdd(type, Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerStay)) || Overrides(type, nameof(Component.OnTriggerExit)));
-
-    // Annotated (with Component itself) so that an ahead-of-time build keeps the methods this looks up; a lambda
+    // Annotated (with ComponentBase itself) so that an ahead-of-time build keeps the methods this looks up; a lambda
     // handed to GetOrAdd could not carry the annotation.
     private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string hook) =>
-        type.GetMethod(hook)!.DeclaringType != typeof(Component);
+        type.GetMethod(hook)!.DeclaringType != typeof(ComponentBase);
 }

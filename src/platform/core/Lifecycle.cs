@@ -61,7 +61,7 @@ internal sealed class Lifecycle(ObjectTree tree, ComponentRegistry components, H
     }
 
     /// <summary>Registers a component its object has just taken on; during play its hooks start at once.</summary>
-    public void ComponentAdded(Component component)
+    public void ComponentAdded(ComponentBase component)
     {
         components.Add(component);
         if (component.Object.InScene && component.Object.ActiveInHierarchy)
@@ -71,7 +71,7 @@ internal sealed class Lifecycle(ObjectTree tree, ComponentRegistry components, H
     }
 
     /// <summary>A destroyed object takes no component: that is reported, and the component stays outside the frame.</summary>
-    public void ComponentRefused(Component component)
+    public void ComponentRefused(ComponentBase component)
     {
         component.IsDestroyed = true;
         errors.Report(
@@ -81,7 +81,7 @@ internal sealed class Lifecycle(ObjectTree tree, ComponentRegistry components, H
             "AddComponent");
     }
 
-    public void ComponentEnabledChanged(Component component, bool enabled)
+    public void ComponentEnabledChanged(ComponentBase component, bool enabled)
     {
         if (!component.Created || !component.Object.ActiveInHierarchy || component.IsDestroyed)
         {
@@ -165,7 +165,7 @@ internal sealed class Lifecycle(ObjectTree tree, ComponentRegistry components, H
         obj.IsDestroyedFlag = true;
     }
 
-    private void CreateAndEnable(Component c)
+    private void CreateAndEnable(ComponentBase c)
     {
         if (c.IsDestroyed)
         {

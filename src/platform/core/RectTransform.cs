@@ -116,7 +116,7 @@ public sealed class RectTransform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
-        Object.Engine.Tree.Changed();
+        Object.World.Tree.Changed();
         Touch();
         Object.RefreshActive();
     }
@@ -167,7 +167,7 @@ public sealed class RectTransform
 
     // Stamps come from one counter per engine, so the stamp of a change is the newest of its whole chain,
     // and of every chain below it.
-    private void Touch() => Stamp(Object.Engine.Tree.NextStamp());
+    private void Touch() => Stamp(Object.World.Tree.NextStamp());
 
     private void Stamp(long stamp)
     {

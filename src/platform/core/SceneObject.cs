@@ -1,5 +1,3 @@
-using ArrowDuel.Platform.Engine;
-
 namespace ArrowDuel.Platform.Core;
 
 /// <summary>
@@ -8,20 +6,18 @@ namespace ArrowDuel.Platform.Core;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> _components = [];
+    private readonly List<ComponentBase> _components = [];
     // This object's flag and all its ancestors' together, kept up to date as flags and parents change:
     // the frame asks on every hook call.
     private bool _activeInTree = true;
 
-    internal SceneObject(GameEngine engine, string name)
+    internal SceneObject(ObjectWorld world, string name)
     {
-        Engine = engine;
+        World = world;
         Name = name;
         Transform = new RectTransform(this);
-        Id = engine.Tree.NextObjectId();
+        Id = world.Tree.NextObjectId();
     }
-
-    public GameEngine Engine { get; }
 
     public string Name { get; set; }
 
@@ -46,7 +42,7 @@ public sealed class SceneObject
         set
         {
             field = value;
-            Engine.Tree.RootLayerChanged(this);
+            World.Tree.RootLayerChanged(this);
         }
     }
 
@@ -57,14 +53,16 @@ public sealed class SceneObject
         set
         {
             field = value;
-            Engine.Tree.ModalChanged(this);
+            World.Tree.ModalChanged(this);
         }
     }
 
     /// <summary>Multiplies the alpha of this object's graphics and of all its children.</summary>
     public float Alpha { get; set; } = 1f;
 
-    public IReadOnlyList<Component> Components => _components;
+    public IReadOnlyList<ComponentBase> Components => _components;
+
+    internal ObjectWorld World { get; }
 
     internal long Id { get; }
 
@@ -80,23 +78,23 @@ public sealed class SceneObject
     /// takes none: the engine reports the error, and the component returned stays outside the frame.
     /// </summary>
     public T AddComponent<T>()
-        where T : Component, new() => AddComponent<T>(null);
+        where T : ComponentBase, new() => AddComponent<T>(null);
 
     /// <summary>Adds a component, setting it up with <paramref name="configure"/> before any of its hooks run.</summary>
     public T AddComponent<T>(Action<T>? configure)
-        where T : Component, new()
+        where T : ComponentBase, new()
     {
         var component = new T();
         component.Attach(this);
         if (IsDestroyedFlag)
         {
-            Engine.Lifecycle.ComponentRefused(component);
+            World.Lifecycle.ComponentRefused(component);
             return component;
         }
         configure?.Invoke(component);
         _components.Add(component);
-        Engine.Tree.Changed();
-        Engine.Lifecycle.ComponentAdded(component);
+        World.Tree.Changed();
+        World.Lifecycle.ComponentAdded(component);
         return component;
     }
 
@@ -132,19 +130,19 @@ public sealed class SceneObject
         RefreshActive();
         if (wasActive != ActiveInHierarchy)
         {
-            Engine.Lifecycle.ActivationChanged(this, ActiveInHierarchy);
+            World.Lifecycle.ActivationChanged(this, ActiveInHierarchy);
         }
     }
 
     /// <summary>Destroys the object and its children now: from this call on they count as absent.</summary>
-    public void Destroy() => Engine.Lifecycle.DestroyNow(this);
+    public void Destroy() => World.Lifecycle.DestroyNow(this);
 
     /// <summary>Destroys the object after a delay in seconds of engine time.</summary>
-    public void Destroy(float seconds) => Engine.Destroys.Add(this, seconds);
+    public void Destroy(float seconds) => World.Destroys.Add(this, seconds);
 
     public override string ToString() => Name;
 
-    internal List<Component> ComponentList => _components;
+    internal List<ComponentBase> ComponentList => _components;
 
     /// <summary>Recomputes the cached activity after this object's flag or parent changed, and its children's.</summary>
     internal void RefreshActive()
@@ -155,7 +153,7 @@ public sealed class SceneObject
             return;
         }
         _activeInTree = active;
-        Engine.Tree.Changed();
+        World.Tree.Changed();
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             Transform.GetChild(i).Object.RefreshActive();

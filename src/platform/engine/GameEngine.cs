@@ -21,10 +21,11 @@ namespace ArrowDuel.Platform.Engine;
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
-    /// <summary>Slack in time comparisons, so that sums of frame lengths land on round times.</summary>
-    public const double TimeEpsilon = 1e-6;
+    /// <inheritdoc cref="EngineTime.Epsilon"/>
+    public const double TimeEpsilon = EngineTime.Epsilon;
 
     private bool _disposed;
+    private Action<InputState>? _syntheticInput;
 
     internal GameEngine(EngineOptions options)
         : this(options, EngineServices.Create(options))
@@ -44,21 +45,21 @@ public sealed class GameEngine : IDisposable
         Bindings = new InputBindings(Preferences);
         Stats = services.Stats;
         Errors = new ErrorReporter(Log);
-        Hooks = new HookDispatch(Errors);
-        Components = new ComponentRegistry(Hooks);
-        Tree = new ObjectTree();
-        Lifecycle = new Lifecycle(Tree, Components, Hooks, Errors);
-        Destroys = new DestroyQueue(Time);
+        World = new ObjectWorld(Time, Errors);
         Scenes = new SceneManager(this);
         DelayedCalls = new DelayedCalls(Time, Errors);
         Physics = new PhysicsWorld(Time, Hooks);
         Ui = new UiSystem(Input, Bindings, Tree, Time, Errors, Log, Audio);
-        Pause = new PauseControl(this, options.PauseInBackground ?? Preferences.GetInt(PauseControl.PreferenceKey, 1) != 0);
-        Frame = new EngineFrame(Time, Input, Tree, Components, Physics, Ui, Audio, new VolumeToast(this), DelayedCalls, Destroys, Scenes, Log, Pause);
+        Pause = new PauseControl(World, Log, Preferences, paused => Audio.Paused = paused, options.PauseInBackground ?? Preferences.GetInt(PauseControl.PreferenceKey, 1) != 0);
+        Ads = new AdvertisingSdk(World, Input, Log, options.Ads, services.MaskedAdAppKey);
         Replays = new ReplayService(options.Replay, Path.Combine(Path.GetDirectoryName(Settings.Path)!, "replays"), StartOf, Input, Settings, Preferences, Stats, Log, Scenes);
         Shown = this;
-        // Last: the stand-in puts its own object into the tree, the first of all, so its hook runs first each frame.
-        Ads = new AdvertisingSdk(this, options.Ads, services.MaskedAdAppKey);
+        // What the engine's own components ask their world for, and what a game component reaches through.
+        World.Provide(this);
+        World.Provide(Ui);
+        World.Provide(Physics);
+        World.Provide(Audio);
+        Frame = new EngineFrame(Pause.Hold, Input, Ui, Log, EngineFrame.Phases(this, new VolumeToast(World, Preferences)));
     }
 
     public EngineTime Time { get; }
@@ -107,11 +108,14 @@ public sealed class GameEngine : IDisposable
     /// </summary>
     public event Action<InputState>? SyntheticInput
     {
-        add => Frame.SyntheticInput += value;
-        remove => Frame.SyntheticInput -= value;
+        add => _syntheticInput += value;
+        remove => _syntheticInput -= value;
     }
 
     internal EngineOptions Options { get; }
+
+    /// <summary>Runs the game's own input devices, for the frame's phase of that name.</summary>
+    internal void RunSyntheticInput() => _syntheticInput?.Invoke(Input);
 
     internal ErrorReporter Errors { get; }
 
@@ -119,17 +123,20 @@ public sealed class GameEngine : IDisposable
 
     internal UiSystem Ui { get; }
 
-    internal ObjectTree Tree { get; }
+    /// <summary>The objects and what keeps them: the tree, the lifecycle, delayed destructions.</summary>
+    internal ObjectWorld World { get; }
 
-    internal Lifecycle Lifecycle { get; }
+    internal ObjectTree Tree => World.Tree;
+
+    internal Lifecycle Lifecycle => World.Lifecycle;
 
     internal EngineFrame Frame { get; }
 
-    internal HookDispatch Hooks { get; }
+    internal HookDispatch Hooks => World.Hooks;
 
-    internal ComponentRegistry Components { get; }
+    internal ComponentRegistry Components => World.Components;
 
-    internal DestroyQueue Destroys { get; }
+    internal DestroyQueue Destroys => World.Destroys;
 
     /// <summary>Registers the game's scenes on an engine made to play a recording, with the options it kept; needed to watch one.</summary>
     public Action<GameEngine, Recording>? ReplaySetup { get; set; }
@@ -155,31 +162,12 @@ public sealed class GameEngine : IDisposable
         QuitRequested = true;
     }
 
-    /// <summary>Creates an object; during play its components get their hooks as they are added.</summary>
-    public SceneObject CreateObject(string name, RectTransform? parent = null)
-    {
-        var obj = new SceneObject(this, name);
-        Tree.Place(obj, parent);
-        Lifecycle.ObjectCreated(obj);
-        return obj;
-    }
+    /// <inheritdoc cref="ObjectWorld.CreateObject"/>
+    public SceneObject CreateObject(string name, RectTransform? parent = null) => World.CreateObject(name, parent);
 
-    /// <summary>
-    /// Copies a template at a world position and rotation under a parent. The copy's components get their
-    /// creation and enable hooks before this returns, their first-frame hook before the next physics step.
-    /// </summary>
-    public SceneObject Instantiate(ObjectTemplate template, Vec3 position, float rotation, RectTransform? parent)
-    {
-        SceneObject? obj = null;
-        Lifecycle.Build(() =>
-        {
-            obj = CreateObject(template.Name, parent);
-            template.Build(obj);
-            obj.Transform.Position = position;
-            obj.Transform.LocalRotation = rotation - (parent?.Rotation ?? 0f);
-        });
-        return obj!;
-    }
+    /// <inheritdoc cref="ObjectWorld.Instantiate"/>
+    public SceneObject Instantiate(ObjectTemplate template, Vec3 position, float rotation, RectTransform? parent) =>
+        World.Instantiate(template, position, rotation, parent);
 
     void IDisposable.Dispose() => Dispose();
 
@@ -206,13 +194,23 @@ public sealed class GameEngine : IDisposable
         Log.Flush();
     }
 
-    internal void RunFrame(double seconds) => Frame.Run(seconds, seconds);
+    internal void RunFrame(double seconds) => RunFrame(seconds, seconds);
 
     /// <summary>
     /// Runs one frame whose engine time advances by <paramref name="seconds"/> while the unscaled clock advances by
     /// <paramref name="unscaledSeconds"/> (the real time that passed, which may be longer after a stall).
     /// </summary>
-    internal void RunFrame(double seconds, double unscaledSeconds) => Frame.Run(seconds, unscaledSeconds);
+    internal void RunFrame(double seconds, double unscaledSeconds)
+    {
+        FrameSeconds = seconds;
+        UnscaledFrameSeconds = unscaledSeconds;
+        Frame.Run();
+    }
+
+    /// <summary>This frame's engine time and real time, for the frame's time phase.</summary>
+    internal double FrameSeconds { get; private set; }
+
+    internal double UnscaledFrameSeconds { get; private set; }
 
     /// <summary>Destroys everything and flushes what must not be lost: settings, the error summary and the log.</summary>
     internal void Dispose()

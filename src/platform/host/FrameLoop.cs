@@ -1,3 +1,4 @@
+using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Engine;
 
 namespace ArrowDuel.Platform.Host;
@@ -11,7 +12,7 @@ namespace ArrowDuel.Platform.Host;
 /// </summary>
 public sealed class FrameLoop(GameEngine engine, IGameHost host, QuitSignals? signals = null)
 {
-    public const double MaxFrameSeconds = 0.1;
+    public const double MaxFrameSeconds = EngineTime.MaxCatchUpSeconds;
 
     private readonly ReplayWatch _watch = new(engine);
 

@@ -1,5 +1,7 @@
-using ArrowDuel.Platform.Engine;
+using ArrowDuel.Platform.Core;
 using ArrowDuel.Platform.Input;
+using ArrowDuel.Platform.Logging;
+using ArrowDuel.Platform.Storage;
 
 namespace ArrowDuel.Platform.Pause;
 
@@ -16,12 +18,20 @@ public sealed class PauseControl
     /// <summary>The stored preference (in preferences.json): 1 pauses in the background, 0 keeps running.</summary>
     public const string PreferenceKey = "pauseInBackground";
 
-    private readonly GameEngine _engine;
+    private readonly ObjectWorld _world;
+    private readonly GameLog _log;
+    private readonly SettingsStore _preferences;
+    private readonly Action<bool> _silence;
     private PauseOverlay? _overlay;
 
-    internal PauseControl(GameEngine engine, bool pausesInBackground)
+    /// <param name="silence">Silences the sound for the pause (true) and gives it back (false), before anyone else hears.</param>
+    /// <param name="preferences">The player's preferences, which size the overlay's text.</param>
+    internal PauseControl(ObjectWorld world, GameLog log, SettingsStore preferences, Action<bool> silence, bool pausesInBackground)
     {
-        _engine = engine;
+        _world = world;
+        _log = log;
+        _preferences = preferences;
+        _silence = silence;
         PausesInBackground = pausesInBackground;
     }
 
@@ -67,11 +77,11 @@ public sealed class PauseControl
     private void SetPaused(bool paused, string line)
     {
         IsPaused = paused;
-        _engine.Audio.Paused = paused;
-        _engine.Log.Info(line);
+        _silence(paused);
+        _log.Info(line);
         if (paused)
         {
-            _overlay = new PauseOverlay(_engine);
+            _overlay = new PauseOverlay(_world, _preferences);
         }
         else
         {
@@ -80,7 +90,7 @@ public sealed class PauseControl
         }
         if (Changed is { } changed)
         {
-            _engine.Errors.Run(() => changed(paused), "pause listener");
+            _world.Errors.Run(() => changed(paused), "pause listener");
         }
     }
 }

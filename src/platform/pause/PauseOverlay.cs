@@ -1,6 +1,5 @@
 using ArrowDuel.Platform.Core;
-using ArrowDuel.Platform.Engine;
-using ArrowDuel.Platform.Toast;
+using ArrowDuel.Platform.Storage;
 using ArrowDuel.Platform.UI;
 
 namespace ArrowDuel.Platform.Pause;
@@ -9,13 +8,13 @@ namespace ArrowDuel.Platform.Pause;
 internal sealed class PauseOverlay
 {
     public const string ObjectName = "PauseOverlay";
-    public const int Layer = VolumeToast.Layer + 1;
+    public const int Layer = OverlayLayers.Pause;
 
     private readonly SceneObject _root;
 
-    public PauseOverlay(GameEngine engine)
+    public PauseOverlay(ObjectWorld world, SettingsStore preferences)
     {
-        _root = engine.CreateObject(ObjectName);
+        _root = world.CreateObject(ObjectName);
         _root.Persistent = true;
         _root.Modal = true;
         _root.Layer = Layer;
@@ -26,7 +25,7 @@ internal sealed class PauseOverlay
             i.BlocksPointer = true;
         });
         // A card of its own, so the words read cleanly over whatever the game was showing.
-        var card = engine.CreateObject("PausedCard", _root.Transform);
+        var card = world.CreateObject("PausedCard", _root.Transform);
         card.Transform.Size = new Vec2(900f, 420f);
         card.AddComponent<Image>(i =>
         {
@@ -34,16 +33,16 @@ internal sealed class PauseOverlay
             i.CornerRadius = 48f;
             i.Color = new ColorF(0.12f, 0.14f, 0.3f);
         });
-        var scale = TextSize.Scale(engine.Preferences);
-        Label(engine, card, "PausedTitle", new Vec2(0f, 60f), "Paused", 150f, bold: true);
-        Label(engine, card, "PausedHint", new Vec2(0f, -100f), "Press any key or button, or click, to play on", 40f * scale, bold: false);
+        var scale = TextSize.Scale(preferences);
+        Label(world, card, "PausedTitle", new Vec2(0f, 60f), "Paused", 150f, bold: true);
+        Label(world, card, "PausedHint", new Vec2(0f, -100f), "Press any key or button, or click, to play on", 40f * scale, bold: false);
     }
 
     public void Remove() => _root.Destroy();
 
-    private static void Label(GameEngine engine, SceneObject parent, string name, Vec2 position, string value, float size, bool bold)
+    private static void Label(ObjectWorld world, SceneObject parent, string name, Vec2 position, string value, float size, bool bold)
     {
-        var label = engine.CreateObject(name, parent.Transform);
+        var label = world.CreateObject(name, parent.Transform);
         label.Transform.Size = new Vec2(880f, size * 1.4f);
         label.Transform.AnchoredPosition = position;
         label.AddComponent<Text>(t =>

@@ -6,7 +6,7 @@ namespace ArrowDuel.Platform.Physics;
 /// Makes the object's collider a physics body. A dynamic body moves with its velocity (no gravity), starting
 /// from <see cref="InitialVelocity"/> turned by the object's rotation; a static one stays put.
 /// </summary>
-public sealed class Body2D : Component
+public sealed class Body2D : ComponentBase
 {
     private BodyKind _kind = BodyKind.Dynamic;
 

@@ -8,7 +8,7 @@ namespace ArrowDuel.Platform.Physics;
 /// step) and exit to both objects' components when a non-trigger collider overlaps it; two triggers, or two
 /// non-triggers, never meet. Without a <see cref="Body2D"/> the collider is static.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : ComponentBase
 {
     public bool IsTrigger { get; set; }
 
@@ -30,11 +30,11 @@ public abstract class Collider2D : Component
 
     internal abstract void AddShape(Body body, float metresPerUnit);
 
-    public override void OnEnable() => Engine.Physics.Enable(this);
+    public override void OnEnable() => World.Service<PhysicsWorld>().Enable(this);
 
-    public override void OnDisable() => Engine.Physics.Disable(this);
+    public override void OnDisable() => World.Service<PhysicsWorld>().Disable(this);
 
-    public override void OnDestroy() => Engine.Physics.Remove(this);
+    public override void OnDestroy() => World.Service<PhysicsWorld>().Remove(this);
 
-    internal void BodyKindChanged() => Engine.Physics.KindChanged(this);
+    internal void BodyKindChanged() => World.Service<PhysicsWorld>().KindChanged(this);
 }

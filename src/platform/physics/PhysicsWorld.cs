@@ -1,5 +1,4 @@
 using ArrowDuel.Platform.Core;
-using ArrowDuel.Platform.Engine;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -14,7 +13,8 @@ namespace ArrowDuel.Platform.Physics;
 internal sealed class PhysicsWorld
 {
     public const double StepSeconds = 0.02;
-    public const int MaxStepsPerFrame = 5;
+    /// <summary>The steps of one frame's catch-up at most (<see cref="EngineTime.MaxCatchUpSeconds"/>).</summary>
+    public const int MaxStepsPerFrame = (int)(EngineTime.MaxCatchUpSeconds / StepSeconds + 0.5);
 
     /// <summary>Aether wants metres; 100 canvas units make one metre, well inside its per-step travel cap.</summary>
     public const float MetresPerUnit = BodySync.MetresPerUnit;
@@ -51,7 +51,7 @@ internal sealed class PhysicsWorld
     /// <summary>How many steps to run this frame; those a stall would pile up beyond the cap are dropped.</summary>
     internal int TakeDueSteps()
     {
-        var target = (long)Math.Floor((_time.TimeAsDouble + GameEngine.TimeEpsilon) / StepSeconds);
+        var target = (long)Math.Floor((_time.TimeAsDouble + EngineTime.Epsilon) / StepSeconds);
         if (target - _stepsDue > MaxStepsPerFrame)
         {
             _stepsDue = target - MaxStepsPerFrame;

@@ -74,9 +74,9 @@ internal sealed class TriggerTracker(HookDispatch hooks)
                 {
                     pair.IsNew = false;
                     _pairs[i] = pair;
-                    Notify(pair, Hook.TriggerEnter, i);
+                    Notify(pair, TriggerHook.Enter, i);
                 }
-                Notify(pair, Hook.TriggerStay, i);
+                Notify(pair, TriggerHook.Stay, i);
             }
         }
         finally
@@ -110,26 +110,26 @@ internal sealed class TriggerTracker(HookDispatch hooks)
         }
     }
 
-    private void Notify(TriggerPair pair, Hook hook, int index)
+    private void Notify(TriggerPair pair, TriggerHook hook, int index)
     {
         NotifySide(pair.A, pair.B, hook, index);
         NotifySide(pair.B, pair.A, hook, index);
     }
 
-    private void NotifySide(Collider2D self, Collider2D other, Hook hook, int index)
+    private void NotifySide(Collider2D self, Collider2D other, TriggerHook hook, int index)
     {
         var components = self.Object.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             // A hook earlier in this dispatch may have ended the overlap; its exit is reported instead.
-            if (index >= 0 && _pairs[index].Ended && hook != Hook.TriggerExit)
+            if (index >= 0 && _pairs[index].Ended && hook != TriggerHook.Exit)
             {
                 return;
             }
             var c = components[i];
-            if (c.HasTrigger && c.IsActiveAndEnabled && c.Created)
+            if (c is ITriggerListener && c.IsActiveAndEnabled && c.Created && TriggerOverrides.Has(c.GetType()))
             {
-                hooks.Call(c, hook, other);
+                Call(c, hook, other);
             }
         }
     }
@@ -149,7 +149,7 @@ internal sealed class TriggerTracker(HookDispatch hooks)
                 _pairs.RemoveAt(i--);
                 if (!pair.IsNew)
                 {
-                    Notify(pair, Hook.TriggerExit, -1);
+                    Notify(pair, TriggerHook.Exit, -1);
                 }
             }
         }
@@ -165,5 +165,21 @@ internal sealed class TriggerTracker(HookDispatch hooks)
             }
         }
         return -1;
+    }
+
+    private void Call(ComponentBase c, TriggerHook hook, Collider2D other)
+    {
+        switch (hook)
+        {
+            case TriggerHook.Enter:
+                hooks.Call(c, nameof(ITriggerListener.OnTriggerEnter), static (l, o) => ((ITriggerListener)l).OnTriggerEnter(o), other);
+                break;
+            case TriggerHook.Stay:
+                hooks.Call(c, nameof(ITriggerListener.OnTriggerStay), static (l, o) => ((ITriggerListener)l).OnTriggerStay(o), other);
+                break;
+            default:
+                hooks.Call(c, nameof(ITriggerListener.OnTriggerExit), static (l, o) => ((ITriggerListener)l).OnTriggerExit(o), other);
+                break;
+        }
     }
 }

@@ -19,13 +19,13 @@ public sealed class ReplayService
     private readonly SettingsStore _preferences;
     private readonly SettingsStore _stats;
     private readonly GameLog _log;
-    private readonly SceneManager _scenes;
+    private readonly ISceneLoader _scenes;
     private readonly Dictionary<string, IReadOnlyDictionary<string, int>> _recorded = new(StringComparer.Ordinal);
     private ReplayRecorder? _recorder;
     private (Recording Recording, string BackTo)? _watchAsked;
 
     /// <param name="startOf">The engine's state as a scene of that name is about to be built.</param>
-    internal ReplayService(Recording? playing, string folder, Func<string, ReplayStart> startOf, InputState input, SettingsStore settings, SettingsStore preferences, SettingsStore stats, GameLog log, SceneManager scenes)
+    internal ReplayService(Recording? playing, string folder, Func<string, ReplayStart> startOf, InputState input, SettingsStore settings, SettingsStore preferences, SettingsStore stats, GameLog log, ISceneLoader scenes)
     {
         Playing = playing;
         Shelf = new ReplayShelf(folder, log, readOnly: playing is not null);

@@ -1,6 +1,5 @@
-using ArrowDuel.Platform.Ads;
 using ArrowDuel.Platform.Core;
-using ArrowDuel.Platform.Engine;
+using ArrowDuel.Platform.Storage;
 using ArrowDuel.Platform.UI;
 
 namespace ArrowDuel.Platform.Toast;
@@ -10,10 +9,10 @@ namespace ArrowDuel.Platform.Toast;
 /// most screens have no sound control to show it. It takes no input, stays a second and fades, and is made on
 /// the first key press and kept for the run.
 /// </summary>
-internal sealed class VolumeToast(GameEngine engine)
+internal sealed class VolumeToast(ObjectWorld world, SettingsStore preferences)
 {
     public const string ObjectName = "VolumeToast";
-    public const int Layer = AdvertisingSdk.InterstitialLayer + 1;
+    public const int Layer = OverlayLayers.VolumeToast;
 
     /// <summary>Unscaled seconds the card shows, its fade included.</summary>
     public const double ShowSeconds = 1.0;
@@ -33,7 +32,7 @@ internal sealed class VolumeToast(GameEngine engine)
         _caption!.Value = caption;
         _root!.Alpha = 1f;
         _root.SetActive(true);
-        _until = engine.Time.UnscaledTimeAsDouble + ShowSeconds;
+        _until = world.Time.UnscaledTimeAsDouble + ShowSeconds;
     }
 
     /// <summary>Each frame: fades the card over its last moments, then hides it.</summary>
@@ -43,7 +42,7 @@ internal sealed class VolumeToast(GameEngine engine)
         {
             return;
         }
-        var left = _until - engine.Time.UnscaledTimeAsDouble;
+        var left = _until - world.Time.UnscaledTimeAsDouble;
         if (left <= 0)
         {
             _root.SetActive(false);
@@ -55,10 +54,10 @@ internal sealed class VolumeToast(GameEngine engine)
     private void Create()
     {
         // Opaque, with a light edge: it covers whatever is up there for its second and reads as lying on top.
-        _root = engine.CreateObject(ObjectName);
+        _root = world.CreateObject(ObjectName);
         _root.Persistent = true;
         _root.Layer = Layer;
-        var scale = TextSize.Scale(engine.Preferences);
+        var scale = TextSize.Scale(preferences);
         _root.Transform.Size = new Vec2(620f * scale, 160f);
         _root.Transform.AnchoredPosition = new Vec2(0f, 710f);
         _root.AddComponent<Image>(i =>
@@ -67,7 +66,7 @@ internal sealed class VolumeToast(GameEngine engine)
             i.CornerRadius = 80f;
             i.Color = new ColorF(0.96f, 0.95f, 0.91f);
         });
-        var card = engine.CreateObject("VolumeToastCard", _root.Transform);
+        var card = world.CreateObject("VolumeToastCard", _root.Transform);
         card.Transform.Size = _root.Transform.Size - new Vec2(10f, 10f);
         card.AddComponent<Image>(i =>
         {
@@ -75,7 +74,7 @@ internal sealed class VolumeToast(GameEngine engine)
             i.CornerRadius = 75f;
             i.Color = new ColorF(0.165f, 0.19f, 0.4f);
         });
-        var label = engine.CreateObject("VolumeToastCaption", _root.Transform);
+        var label = world.CreateObject("VolumeToastCaption", _root.Transform);
         label.Transform.Size = _root.Transform.Size;
         _caption = label.AddComponent<Text>(t =>
         {

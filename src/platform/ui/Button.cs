@@ -1,5 +1,4 @@
 using ArrowDuel.Platform.Core;
-using ArrowDuel.Platform.Engine;
 
 namespace ArrowDuel.Platform.UI;
 
@@ -9,7 +8,7 @@ namespace ArrowDuel.Platform.UI;
 /// For <see cref="GuardSeconds"/> after it comes within reach it ignores presses, so a press meant for the
 /// screen before never lands on it.
 /// </summary>
-public sealed class Button : Component
+public sealed class Button : ComponentBase
 {
     public ButtonClickedEvent OnClick { get; } = new();
 
@@ -31,7 +30,7 @@ public sealed class Button : Component
     public float RestSeconds { get; set; }
 
     /// <summary>Whether a press now would be ignored because the button has only just come within reach.</summary>
-    public bool IsGuarded => Engine.Time.UnscaledTimeAsDouble - ReachableSince < GuardSeconds - GameEngine.TimeEpsilon;
+    public bool IsGuarded => World.Time.UnscaledTimeAsDouble - ReachableSince < GuardSeconds - EngineTime.Epsilon;
 
     /// <summary>
     /// An action of the engine's <see cref="Input.InputBindings"/>: its keys and pad buttons press this button while it
@@ -71,11 +70,11 @@ public sealed class Button : Component
     public float PressedLookSeconds { get; set; } = 0.12f;
 
     /// <summary>Whether the button should be drawn pressed: held down, or pressed a moment ago.</summary>
-    public bool LooksPressed => IsPressed || (IsAlive && Time.UnscaledTimeAsDouble < PressedLookUntil);
+    public bool LooksPressed => IsPressed || (IsAlive && World.Time.UnscaledTimeAsDouble < PressedLookUntil);
 
     internal double PressedLookUntil { get; set; } = double.NegativeInfinity;
 
-    public bool IsFocused => Engine.Ui.Focused == this;
+    public bool IsFocused => World.Service<UiSystem>().Focused == this;
 
     /// <summary>Unscaled time from which the button has been within reach without a break.</summary>
     internal double ReachableSince { get; set; }
@@ -84,7 +83,7 @@ public sealed class Button : Component
     internal long ReachableFrame { get; set; } = -1;
 
     /// <summary>Runs the click listeners now, in order, with none of a press's guards.</summary>
-    public void Click() => Engine.Ui.Invoke(this);
+    public void Click() => World.Service<UiSystem>().Invoke(this);
 
     /// <summary>
     /// Presses and releases the button as Space does the focused one, for a key or pad button of the game's own
@@ -92,16 +91,16 @@ public sealed class Button : Component
     /// a modal), not interactable or still guarded; otherwise it looks pressed, sounds and clicks (true).
     /// Call it after the frame's UI phase, from a per-frame hook.
     /// </summary>
-    public bool Press() => Engine.Ui.PressReachable(this);
+    public bool Press() => World.Service<UiSystem>().PressReachable(this);
 
     public override void OnEnable()
     {
         // Within reach from now, as far as the guard knows; the UI's next look confirms it or starts again.
-        ReachableSince = Engine.Time.UnscaledTimeAsDouble;
-        ReachableFrame = Engine.Time.FrameCount;
+        ReachableSince = World.Time.UnscaledTimeAsDouble;
+        ReachableFrame = World.Time.FrameCount;
         if (AutoFocus)
         {
-            Engine.Ui.Focus(this);
+            World.Service<UiSystem>().Focus(this);
         }
     }
 }

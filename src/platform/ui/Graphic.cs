@@ -3,7 +3,7 @@ using ArrowDuel.Platform.Core;
 namespace ArrowDuel.Platform.UI;
 
 /// <summary>Something drawn in the object's rectangle with a colour.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : ComponentBase
 {
     public ColorF Color { get; set; } = ColorF.White;
 

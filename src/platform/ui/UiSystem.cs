@@ -1,6 +1,5 @@
 using ArrowDuel.Platform.Audio;
 using ArrowDuel.Platform.Core;
-using ArrowDuel.Platform.Engine;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
 
@@ -24,9 +23,9 @@ internal sealed class UiSystem
     private readonly ErrorReporter _errors;
     private readonly GameLog _log;
     private readonly AudioService _audio;
+    private readonly EngineTime _time;
     private readonly UiReach _reach;
     private readonly FocusRing _focus;
-    private readonly EngineTime _time;
     private Button? _pressed;
     private Vec2? _restingAt;
     private double _restSince = double.NegativeInfinity;
@@ -234,14 +233,14 @@ internal sealed class UiSystem
             _log.Debug($"input: press on '{button.Object.Name}' ignored: it has only just come within reach");
             return;
         }
-        if (button.RestSeconds > 0f && _time.UnscaledTimeAsDouble - _restSince < button.RestSeconds - GameEngine.TimeEpsilon)
+        if (button.RestSeconds > 0f && _time.UnscaledTimeAsDouble - _restSince < button.RestSeconds - EngineTime.Epsilon)
         {
             _log.Debug($"input: press on '{button.Object.Name}' ignored: the pointer was not at rest");
             return;
         }
         _pressed = button;
         button.IsPressed = true;
-        button.PressedLookUntil = button.Time.UnscaledTimeAsDouble + button.PressedLookSeconds;
+        button.PressedLookUntil = _time.UnscaledTimeAsDouble + button.PressedLookSeconds;
         if (button.PressSound is { } sound)
         {
             _audio.Play(sound);

@@ -31,7 +31,7 @@ public sealed class LifecycleTests
             if (!spawned)
             {
                 spawned = true;
-                r.Engine.CreateObject("late").AddRecorder(journal, "late");
+                r.Engine().CreateObject("late").AddRecorder(journal, "late");
             }
         }));
         t.Host.RunFrames(3);
@@ -168,16 +168,16 @@ public sealed class LifecycleTests
             var zone = Physics.TriggerTests.Build(e, []).Zone;
             if (madeFrom == "an update hook")
             {
-                e.CreateObject("maker").AddRecorder([], "maker", r => Make(r.Engine));
+                e.CreateObject("maker").AddRecorder([], "maker", r => Make(r.Engine()));
             }
             else
             {
                 // On the first step of a frame, so that at 10 fps the copy's first steps fall in the same frame.
                 zone.OnStayDo = (r, _) =>
                 {
-                    if (r.Engine.Physics.StepCount % PhysicsWorld.MaxStepsPerFrame == 1)
+                    if (r.Engine().Physics.StepCount % PhysicsWorld.MaxStepsPerFrame == 1)
                     {
-                        Make(r.Engine);
+                        Make(r.Engine());
                     }
                 };
             }

@@ -129,7 +129,9 @@ public sealed class GameLogTests
             var line = new string('x', 1000);
             for (var run = 0; run < 3; run++)
             {
-                using var log = new GameLog(() => 0) { RunHeader = $"=== run {run}" };
+                // Every line has to reach the file for the sizes to add up: on a busy machine the file's writer falls
+                // behind, and without a wait the log would drop lines rather than hold up a frame.
+                using var log = new GameLog(() => 0) { RunHeader = $"=== run {run}", MaxWaitForOutput = TimeSpan.FromMinutes(1) };
                 Assert.True(log.AddFile(path));
                 for (var i = 0; i < 3000; i++)
                 {

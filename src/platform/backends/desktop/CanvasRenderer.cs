@@ -247,7 +247,7 @@ internal sealed class CanvasRenderer : IDisposable
     }
 
     private static T? FirstEnabled<T>(SceneObject obj)
-        where T : Component
+        where T : ComponentBase
     {
         foreach (var c in obj.ComponentList)
         {

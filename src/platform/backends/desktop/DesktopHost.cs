@@ -85,6 +85,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
             NoWindow(engine, title, stderr);
             return null;
         }
+        XInputHold.Take();
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD))
         {
             engine.Log.Warning($"gamepads: {GameWindow.LastError}; playing with the keyboard and mouse only");

@@ -1,13 +1,13 @@
-using ArrowDuel.Platform.Engine;
+using ArrowDuel.Platform.Core;
 
-namespace ArrowDuel.Platform.Core;
+namespace ArrowDuel.Platform.Engine;
 
 /// <summary>
 /// Scene names and the code that builds each scene. A load asked for during a frame happens at the end of
 /// that frame's update: every object of the old scene is destroyed (class-wide fields survive) and the new
 /// scene's objects get their creation and enable hooks.
 /// </summary>
-public sealed class SceneManager
+public sealed class SceneManager : ISceneLoader
 {
     private readonly Dictionary<string, Action<GameEngine>> _scenes = new(StringComparer.Ordinal);
     private readonly GameEngine _engine;
@@ -16,6 +16,12 @@ public sealed class SceneManager
 
     /// <summary>Raised with a scene's name when the old scene is gone and the new one is about to be built.</summary>
     internal event Action<string>? Building;
+
+    event Action<string>? ISceneLoader.Building
+    {
+        add => Building += value;
+        remove => Building -= value;
+    }
 
     /// <summary>The scene currently loaded.</summary>
     public string? ActiveScene { get; private set; }

@@ -1,0 +1,8 @@
+namespace ArrowDuel.Platform.Physics;
+
+internal enum TriggerHook
+{
+    Enter,
+    Stay,
+    Exit,
+}
