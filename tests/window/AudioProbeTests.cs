@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using Xunit.Abstractions;
 
@@ -5,7 +6,8 @@ namespace ArrowDuel.Tests.Window;
 
 /// <summary>
 /// Finding no sound device costs one warning in the log and nothing on standard error, whichever sound
-/// libraries the machine has (CI installs PipeWire's client library without its configuration or daemon).
+/// libraries the machine has (CI installs PipeWire's and PulseAudio's client libraries without configuration
+/// or server) and whatever the runtime folder holds.
 /// </summary>
 public sealed class AudioProbeTests(ITestOutputHelper output) : IDisposable
 {
@@ -15,6 +17,7 @@ public sealed class AudioProbeTests(ITestOutputHelper output) : IDisposable
     [InlineData("empty")]
     [InlineData("unset")]
     [InlineData("a file for a socket")]
+    [InlineData("a server's socket but no configuration")]
     public void A_machine_with_no_sound_server_starts_with_one_warning_and_a_quiet_standard_error(string runtimeFolder)
     {
         var runtime = Path.Combine(_folder, "runtime");
@@ -22,6 +25,13 @@ public sealed class AudioProbeTests(ITestOutputHelper output) : IDisposable
         if (runtimeFolder == "a file for a socket")
         {
             File.WriteAllText(Path.Combine(runtime, "pipewire-0"), "");
+        }
+        // A server's socket handed into a container that lacks PipeWire's client configuration.
+        using var server = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        if (runtimeFolder == "a server's socket but no configuration")
+        {
+            server.Bind(new UnixDomainSocketEndPoint(Path.Combine(runtime, "pipewire-0")));
+            server.Listen();
         }
         var config = Directory.CreateDirectory(Path.Combine(_folder, "no-config")).FullName;
         using var display = VirtualDisplay.Start();

@@ -31,7 +31,7 @@ public static class CommandLine
             Help = "info or debug (debug adds scene loads and advertising requests and events)",
         },
         CommandOption.Path("--screenshot", "PATH", "window: save a PNG when --seconds runs out, then exit") with { Check = PathChecks.PngFile },
-        new() { Name = "--window", Value = "WxH", Kind = OptionKind.Size, Help = "window: starting size in pixels (default: as last time, else portrait fitted to the screen)" },
+        new() { Name = "--window", Value = "WxH", Kind = OptionKind.Size, Help = "window: starting size in points, pixels at 96 dpi (default: as last time, else portrait fitted to the screen)" },
         CommandOption.Flag("--no-pause", "keep playing while the window is in the background"),
         CommandOption.Flag("--show-redraw", "window: tint the areas redrawn each frame (for developers)"),
         CommandOption.Number("--ads-fill", "F", 0, 1, "share of advert loads that succeed, 0 to 1 (default 1)"),

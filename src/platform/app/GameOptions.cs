@@ -29,7 +29,7 @@ public sealed record GameOptions
 
     public string? Screenshot { get; init; }
 
-    /// <summary>The window's starting size in pixels; null for a portrait window fitted to the screen.</summary>
+    /// <summary>The window's starting size in points (pixels at 96 dpi); null for a portrait window fitted to the screen.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
     /// <summary>Keep running while the window is in the background, whatever the stored preference says.</summary>

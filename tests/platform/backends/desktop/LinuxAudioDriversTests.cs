@@ -3,7 +3,7 @@ using ArrowDuel.Platform.Backends.Desktop;
 
 namespace ArrowDuel.Tests.Platform.Backends.Desktop;
 
-/// <summary>Which sound systems SDL may try, from the sockets a runtime folder holds and the environment.</summary>
+/// <summary>Which sound systems SDL may try, from the sockets a runtime folder holds, PipeWire's configuration and the environment.</summary>
 public sealed class LinuxAudioDriversTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("arrowduel-audio-").FullName;
@@ -19,6 +19,7 @@ public sealed class LinuxAudioDriversTests : IDisposable
     [InlineData("run/pulse/native", "pulseaudio,alsa")]
     public void Only_servers_whose_socket_is_there_are_tried_before_ALSA(string sockets, string order)
     {
+        Config("usr/share/pipewire/client.conf");
         foreach (var socket in sockets.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             Listen(socket.StartsWith("run/", StringComparison.Ordinal) ? Path.Combine(_folder, socket) : Path.Combine(Runtime, socket));
@@ -38,6 +39,7 @@ public sealed class LinuxAudioDriversTests : IDisposable
     [Fact]
     public void The_servers_own_variables_name_their_sockets()
     {
+        Config("usr/share/pipewire/client.conf");
         Listen(Path.Combine(_folder, "elsewhere", "my-pw"));
         Listen(Path.Combine(_folder, "pulse-run", "native"));
         var pipewireByPath = Variables(("PIPEWIRE_REMOTE", Path.Combine(_folder, "elsewhere", "my-pw")));
@@ -48,6 +50,35 @@ public sealed class LinuxAudioDriversTests : IDisposable
         Assert.Equal("pulseaudio,alsa", LinuxAudioDrivers.Order(pulseByFolder, linux: true, _folder));
         // A server given by address may be on another machine: nothing on disk says whether it runs.
         Assert.Equal("pulseaudio,alsa", LinuxAudioDrivers.Order(Variables(("PULSE_SERVER", "tcp:sound.example:4713")), linux: true, _folder));
+    }
+
+    [Theory]
+    [InlineData(null, "alsa")]
+    [InlineData("usr/share/pipewire/client.conf", "pipewire,alsa")]
+    [InlineData("etc/pipewire/client.conf", "pipewire,alsa")]
+    [InlineData("home/.config/pipewire/client.conf", "pipewire,alsa")]
+    [InlineData("xdg/pipewire/client.conf", "pipewire,alsa")]
+    [InlineData("only/client.conf", "pipewire,alsa")]
+    [InlineData("only/elsewhere.conf", "alsa")]
+    public void PipeWire_is_tried_only_where_its_client_finds_a_configuration(string? config, string order)
+    {
+        Listen(Path.Combine(Runtime, "pipewire-0"));
+        if (config is not null)
+        {
+            Config(config);
+        }
+        // PIPEWIRE_CONFIG_DIR, where set, is the only folder PipeWire reads: the distribution's file does not count then.
+        var only = config?.StartsWith("only/", StringComparison.Ordinal) == true;
+        if (only)
+        {
+            Config("usr/share/pipewire/client.conf");
+        }
+        var variables = Variables(
+            ("XDG_RUNTIME_DIR", Runtime),
+            ("HOME", Path.Combine(_folder, "home")),
+            ("XDG_CONFIG_HOME", config?.StartsWith("xdg/", StringComparison.Ordinal) == true ? Path.Combine(_folder, "xdg") : null),
+            ("PIPEWIRE_CONFIG_DIR", only ? Path.Combine(_folder, "only") : null));
+        Assert.Equal(order, LinuxAudioDrivers.Order(variables, linux: true, _folder));
     }
 
     [Fact]
@@ -66,7 +97,14 @@ public sealed class LinuxAudioDriversTests : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
-    private static Func<string, string?> Variables(params (string Name, string Value)[] set) =>
+    private void Config(string relative)
+    {
+        var path = Path.Combine(_folder, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, "context.properties = { }\n");
+    }
+
+    private static Func<string, string?> Variables(params (string Name, string? Value)[] set) =>
         name => set.FirstOrDefault(v => v.Name == name).Value;
 
     /// <summary>A listening UNIX socket at <paramref name="path"/>, as a running server leaves.</summary>
