@@ -140,7 +140,7 @@ internal static class GameWindowRun
 
     internal static FrameSamples Run(GameEngine engine, bool capped, Func<int, DesktopHost, FrameSamples, Phase, bool> hook, int warmUp, bool phases = false, bool print = true)
     {
-        using var host = DesktopHost.Open(engine, GameScenes.Definition.Title, (Width, Height), Console.Error) ?? throw new InvalidOperationException("no window");
+        using var host = DesktopHost.Open(engine, GameScenes.Definition.Title, GameScenes.Definition.Name.ToLowerInvariant(), (Width, Height), Console.Error) ?? throw new InvalidOperationException("no window");
         host.Paced = capped;
         var samples = new FrameSamples();
         var clock = Stopwatch.StartNew();

@@ -27,8 +27,9 @@ if (args.Length > 0 && args[0] == "--child")
 }
 
 var all = new[] { "frame", "alloc", "input", "pacing", "startup", "speed", "draw" };
-// The balance report is a study of the game's rules, not of its speed: it runs only when asked for.
-var optional = new[] { "balance", "sizes" };
+// The balance report is a study of the game's rules, not of its speed, and the replay sizes are sizes: they run
+// only when asked for, as do the minutes at the large window sizes.
+var optional = new[] { "balance", "replay", "sizes" };
 var groups = new Dictionary<string, string[]>
 {
     ["headless"] = ["alloc", "speed", "draw"],
@@ -67,6 +68,15 @@ if (sections.Except(all).Except(optional).ToList() is { Count: > 0 } unknown)
 
 var clock = Stopwatch.StartNew();
 var say = (string s) => Console.Error.WriteLine($"[{clock.Elapsed.TotalSeconds,5:F0} s] {s}");
+if (sections.Remove("replay"))
+{
+    ReplayBench.Run(say);
+    BenchEngine.CleanUp();
+    if (sections.Count == 0)
+    {
+        return 0;
+    }
+}
 if (sections.Remove("balance"))
 {
     BalanceBench.Run(say, RepoFile("docs/balance.md"));

@@ -24,9 +24,11 @@ public sealed record VersusKeys(InputBinding Binding)
         {
             return false;
         }
-        foreach (var e in input.KeyEvents)
+        // Indexed: a foreach over the read-only list would box its enumerator on every frame.
+        var events = input.KeyEvents;
+        for (var i = 0; i < events.Count; i++)
         {
-            if (Binding.Matches(e))
+            if (Binding.Matches(events[i]))
             {
                 return true;
             }

@@ -55,7 +55,7 @@ public sealed class LogFaultTests : IDisposable
     {
         using var disk = TinyDisk.TryMount(64 * 1024) ?? throw new InvalidOperationException("cannot mount a tmpfs although running as root");
         var problems = new StringWriter();
-        var log = new GameLog(() => 0, problems: problems) { RunHeader = "=== header" };
+        var log = new GameLog(() => 0, problems: problems) { RunHeader = "=== header", ProblemPrefix = "arrowduel: " };
         Assert.True(log.AddFile(Path.Combine(disk.Path, "arrowduel.log")));
         for (var frame = 0; frame < 3000; frame++)
         {

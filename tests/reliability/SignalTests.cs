@@ -18,7 +18,7 @@ public sealed partial class SignalTests : IDisposable
     {
         var stderr = new StringWriter();
         var ended = new TaskCompletionSource<int>();
-        using var signals = new QuitSignals(stderr, TimeSpan.FromMilliseconds(200), ended.SetResult);
+        using var signals = new QuitSignals(stderr, "arrowduel: ", TimeSpan.FromMilliseconds(200), ended.SetResult);
         signals.Receive(signal);
         Assert.Equal(signal.ToString(), signals.Received);
         Assert.Equal(status, await ended.Task.WaitAsync(TimeSpan.FromSeconds(20)));
@@ -30,7 +30,7 @@ public sealed partial class SignalTests : IDisposable
     {
         var stderr = new StringWriter();
         var ended = new TaskCompletionSource<int>();
-        using var signals = new QuitSignals(stderr, TimeSpan.FromHours(1), ended.SetResult);
+        using var signals = new QuitSignals(stderr, "arrowduel: ", TimeSpan.FromHours(1), ended.SetResult);
         signals.Receive(PosixSignal.SIGINT);
         Assert.False(ended.Task.IsCompleted);
         signals.Receive(PosixSignal.SIGINT);
@@ -42,7 +42,7 @@ public sealed partial class SignalTests : IDisposable
     public async Task A_loop_that_stops_in_time_is_never_cut_short()
     {
         var ended = new TaskCompletionSource<int>();
-        var signals = new QuitSignals(new StringWriter(), TimeSpan.FromMilliseconds(200), ended.SetResult);
+        var signals = new QuitSignals(new StringWriter(), "arrowduel: ", TimeSpan.FromMilliseconds(200), ended.SetResult);
         signals.Receive(PosixSignal.SIGTERM);
         signals.Dispose();
         await Task.Delay(600);

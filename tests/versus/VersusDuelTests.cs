@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using ArrowDuel.Duel;
+using ArrowDuel.Names;
 using ArrowDuel.Platform.Animation;
 using ArrowDuel.Platform.Backends.Desktop;
 using ArrowDuel.Platform.Backends.Headless;
@@ -212,6 +213,46 @@ public sealed class VersusDuelTests : IDisposable
         Assert.Equal((0, 0), (stats.One.Presses, stats.Two.Presses));
         Frame(run, input => input.AddPadPress(new PadPress(0, PadButton.South)));
         Assert.Equal((1, 0), (stats.One.Presses, stats.Two.Presses));
+    }
+
+    [Fact]
+    public void Controls_rebound_on_the_settings_screen_drive_the_right_lane_after_a_restart()
+    {
+        using (var settings = new GameRun(SettingsScene.Name, settingsPath: SettingsPath))
+        {
+            settings.Host.RunSeconds(SceneKit.ScreenGuardSeconds);
+            void Rebind(string action, Action<InputState> press)
+            {
+                Frame(settings, input => input.AddNamedClick($"Binding_{action}"));
+                Assert.True(settings.Component<BindingRow>($"Binding_{action}").Listening);
+                Frame(settings, press);
+                Assert.False(settings.Component<BindingRow>($"Binding_{action}").Listening);
+                // The rows are within reach again once the prompt over them goes: a new moment's guard.
+                settings.Host.RunSeconds(SceneKit.ScreenGuardSeconds);
+            }
+            Rebind(DuelControls.PlayerTwo, input => input.AddKey(Key.K));
+            Rebind(DuelControls.PlayerOne, input => input.AddKey(Key.L));
+            // Player two's pad button becomes X on the first pad: a pad can move between the players.
+            Rebind(DuelControls.PlayerTwo, input => input.AddPadPress(new PadPress(0, PadButton.West)));
+        }
+
+        using var run = Versus(strict: false);
+        Assert.Equal("Player 2: K · pad 1 X", run.Component<Text>("Player2Keys").Value);
+        Assert.Equal("Player 1: L · pad 1 A", run.Component<Text>("Player1Keys").Value);
+        var stats = run.Component<VersusStats>("VersusStats");
+        (int, int) PressesAfter(Action<InputState> press)
+        {
+            Frame(run, press);
+            return (stats.One.Presses, stats.Two.Presses);
+        }
+        // The old defaults press nothing now.
+        Assert.Equal((0, 0), PressesAfter(input => input.AddKey(Key.LeftShift)));
+        Assert.Equal((0, 0), PressesAfter(input => input.AddKey(Key.Space)));
+        Assert.Equal((0, 0), PressesAfter(input => input.AddPadPress(new PadPress(1, PadButton.South))));
+        Assert.Equal((0, 1), PressesAfter(input => input.AddKey(Key.K)));
+        Assert.Equal((1, 1), PressesAfter(input => input.AddKey(Key.L)));
+        Assert.Equal((1, 2), PressesAfter(input => input.AddPadPress(new PadPress(0, PadButton.West))));
+        Assert.Equal((2, 2), PressesAfter(input => input.AddPadPress(new PadPress(0, PadButton.South))));
     }
 
     [Fact]

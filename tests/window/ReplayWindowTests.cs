@@ -1,5 +1,6 @@
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Replay;
+using ArrowDuel.Scenes;
 using Xunit.Abstractions;
 
 namespace ArrowDuel.Tests.Window;
@@ -9,12 +10,14 @@ public sealed class ReplayWindowTests(ITestOutputHelper output) : IDisposable
 {
     private const ulong XkReturn = 0xff0d;
     private const ulong XkSpace = 0x20;
+    private const ulong XkShiftL = 0xffe1;
     private readonly string _folder = Directory.CreateTempSubdirectory("arrowduel-replay-window-").FullName;
 
     [WindowTheory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_duel_played_in_the_window_replays_headless_to_the_same_log(bool strict)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_duel_played_in_the_window_replays_headless_to_the_same_log(bool strict, bool versus)
     {
         if (strict)
         {
@@ -30,16 +33,20 @@ public sealed class ReplayWindowTests(ITestOutputHelper output) : IDisposable
             "INFO window:",
             p =>
             {
-                // Past the title (5 s): Start on the splash, then the first opponent on the home screen, each focused.
+                // Past the title (5 s): Start on the splash, then the first opponent (focused) or "2 players" on the home screen.
                 Thread.Sleep(TimeSpan.FromSeconds(6.5));
                 X11Connection.With(display.Name, x => x.TapKey(p.Id, XkReturn));
                 Thread.Sleep(TimeSpan.FromSeconds(1.5));
-                X11Connection.With(display.Name, x => x.TapKey(p.Id, XkReturn));
-                // The player's own presses beside the automatic player's, at uneven moments.
+                // "2 players" sits 327 canvas units left of the centre on the upper bottom row; half a unit a pixel here.
+                _ = versus
+                    ? X11Connection.With(display.Name, x => x.Click(p.Id, 270 - (327 / 2), 480 - (int)(HomeLayout.UpperRowY / 2f)))
+                    : X11Connection.With(display.Name, x => x.TapKey(p.Id, XkReturn));
+                // The players' own presses beside the automatic player's, at uneven moments: player two's Left Shift in a duel for two.
                 for (var i = 0; i < 12; i++)
                 {
                     Thread.Sleep(TimeSpan.FromMilliseconds(700 + (i * 37 % 300)));
-                    sent += X11Connection.With(display.Name, x => x.TapKey(p.Id, XkSpace)) ? 1 : 0;
+                    var key = versus && i % 2 == 0 ? XkShiftL : XkSpace;
+                    sent += X11Connection.With(display.Name, x => x.TapKey(p.Id, key)) ? 1 : 0;
                 }
                 var waited = System.Diagnostics.Stopwatch.StartNew();
                 while (!File.Exists(replay) && waited.Elapsed < TimeSpan.FromSeconds(200))
@@ -61,6 +68,7 @@ public sealed class ReplayWindowTests(ITestOutputHelper output) : IDisposable
 
         var recording = ReplayShelf.Read(replay);
         Assert.Equal(strict ? 1 : 0, recording.Tag("strict"));
+        Assert.Equal(versus ? SceneNames.Versus : SceneNames.Main, recording.Start.Scene);
         var (lengths, keys) = Frames(recording);
         Assert.True(lengths > 20, $"only {lengths} different frame lengths: not the window's own");
         Assert.True(keys >= 12, $"only {keys} keys recorded");

@@ -70,6 +70,7 @@ public static class GameApp
                 Mute = options.Mute,
                 LogLevel = options.LogLevel,
                 FolderName = game.FolderName,
+                ErrorPrefix = game.ErrorPrefix,
                 SettingsPath = options.SettingsPath,
                 PauseInBackground = options.NoPause ? false : null,
                 Ads = new AdOptions
@@ -162,7 +163,7 @@ public static class GameApp
     private static int PlayReplay(GameEngine engine, GameDefinition game, Recording replay, TextWriter stderr)
     {
         game.SetupReplay!(engine, replay);
-        using var signals = new QuitSignals(stderr);
+        using var signals = new QuitSignals(stderr, game.ErrorPrefix);
         engine.Start(replay.Start.Scene);
         var host = new ReplayHost(engine, replay);
         while (!host.Ended)
@@ -185,7 +186,7 @@ public static class GameApp
             stderr.WriteLine(game.Usage);
             return ExitUsage;
         }
-        using var signals = new QuitSignals(stderr);
+        using var signals = new QuitSignals(stderr, game.ErrorPrefix);
         var seconds = options.Seconds ?? double.PositiveInfinity;
         if (options.Headless)
         {
@@ -194,7 +195,7 @@ public static class GameApp
             return ExitOk;
         }
         engine.Log.AddFile(LogFilePath.Default(game.FolderName, $"{game.Name.ToLowerInvariant()}.log"));
-        using var desktop = DesktopHost.Open(engine, game.Title, options.WindowSize, stderr);
+        using var desktop = DesktopHost.Open(engine, game.Title, game.Name.ToLowerInvariant(), options.WindowSize, stderr);
         if (desktop is null)
         {
             return ExitFailure;

@@ -5,7 +5,7 @@ namespace ArrowDuel.Platform.App;
 /// <summary>What a game gives the application runner: its names, its own options, its first scene and the setup of each engine.</summary>
 public sealed record GameDefinition
 {
-    /// <summary>The program's name, as the usage line shows it; lower-cased it starts error lines and names the log file.</summary>
+    /// <summary>The program's name, as the usage line shows it; lower-cased it starts error lines, names the log file and is the window's app id.</summary>
     public required string Name { get; init; }
 
     /// <summary>The game's folder under the user's config and state folders.</summary>

@@ -17,6 +17,9 @@ internal sealed record EngineOptions
     /// <summary>The game's folder under the user's config folder (the game's definition names it).</summary>
     public string FolderName { get; init; } = "Game";
 
+    /// <summary>What starts the engine's own lines on standard error (the game's definition names the program).</summary>
+    public string ErrorPrefix { get; init; } = "";
+
     /// <summary>The settings file; null for "settings.json" in <see cref="FolderName"/>.</summary>
     public string? SettingsPath { get; init; }
 

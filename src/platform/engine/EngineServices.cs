@@ -35,7 +35,7 @@ internal sealed class EngineServices
     public static EngineServices Create(EngineOptions options)
     {
         var time = new EngineTime();
-        var log = new GameLog(() => time.TimeAsDouble, options.LogLevel);
+        var log = new GameLog(() => time.TimeAsDouble, options.LogLevel) { ProblemPrefix = options.ErrorPrefix };
         if (options.LogOutputs.Count == 0)
         {
             log.AddStandardOutput();

@@ -17,6 +17,7 @@ public sealed partial class QuitSignals : IDisposable
     private readonly List<PosixSignalRegistration> _registrations = [];
     private readonly ManualResetEventSlim _done = new(false);
     private readonly TextWriter _stderr;
+    private readonly string _prefix;
     private readonly Action<int> _endProcess;
     private volatile string? _received;
     private int _count;
@@ -24,9 +25,11 @@ public sealed partial class QuitSignals : IDisposable
     /// <param name="stderr">Where ending the process is explained; standard error when null.</param>
     /// <param name="grace">How long the loop has to stop after the first signal.</param>
     /// <param name="endProcess">Ends the process with an exit status, at once; tests pass their own.</param>
-    public QuitSignals(TextWriter? stderr = null, TimeSpan? grace = null, Action<int>? endProcess = null)
+    /// <param name="prefix">What starts its lines on standard error: the program's name and a colon.</param>
+    public QuitSignals(TextWriter? stderr = null, string prefix = "", TimeSpan? grace = null, Action<int>? endProcess = null)
     {
         _stderr = stderr ?? Console.Error;
+        _prefix = prefix;
         Grace = grace ?? DefaultGrace;
         _endProcess = endProcess ?? EndNow;
         foreach (var signal in (PosixSignal[])[PosixSignal.SIGINT, PosixSignal.SIGTERM])
@@ -104,7 +107,7 @@ public sealed partial class QuitSignals : IDisposable
         }
         try
         {
-            _stderr.WriteLine($"arrowduel: {why}");
+            _stderr.WriteLine($"{_prefix}{why}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {

@@ -34,6 +34,9 @@ public sealed class GameLog : IDisposable
 
     public LogLevel Minimum { get; set; }
 
+    /// <summary>What starts each line about a failing output on standard error: the program's name (from the game's definition) and a colon.</summary>
+    public string ProblemPrefix { get; init; } = "";
+
     /// <summary>The first line of every log file: when the run started, the version, the seed and the options.</summary>
     public string? RunHeader { get; set; }
 
@@ -56,7 +59,7 @@ public sealed class GameLog : IDisposable
     public void AddOutput(Stream output) => _outputs.Add(output);
 
     /// <summary>Adds an output written by a thread of its own (standard output, a pipe); the log closes it.</summary>
-    public void AddQueuedOutput(Stream output, string name) => _sinks.Add(new LogSink(name, output, _problems) { MaxWait = _maxWait });
+    public void AddQueuedOutput(Stream output, string name) => _sinks.Add(new LogSink(name, output, _problems, ProblemPrefix) { MaxWait = _maxWait });
 
     /// <summary>Adds standard output as a queued output, if there is one.</summary>
     public void AddStandardOutput()
@@ -193,7 +196,7 @@ public sealed class GameLog : IDisposable
     {
         try
         {
-            _problems.WriteLine($"arrowduel: {SafeText.Escape(text)}");
+            _problems.WriteLine($"{ProblemPrefix}{SafeText.Escape(text)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {

@@ -13,6 +13,7 @@ internal sealed class LogSink : IDisposable
     private readonly Stream _stream;
     private readonly Thread _thread;
     private readonly TextWriter _problems;
+    private readonly string _prefix;
     private int _head;
     private int _tail;
     private int _used;
@@ -23,9 +24,11 @@ internal sealed class LogSink : IDisposable
     private long _dropped;
     private long _reported;
 
-    public LogSink(string name, Stream stream, TextWriter problems, int capacity = 1024 * 1024)
+    /// <param name="prefix">What starts the line about a failing output (the program's name and a colon).</param>
+    public LogSink(string name, Stream stream, TextWriter problems, string prefix, int capacity = 1024 * 1024)
     {
         Name = name;
+        _prefix = prefix;
         _stream = stream;
         _problems = problems;
         _ring = new byte[capacity];
@@ -238,7 +241,7 @@ internal sealed class LogSink : IDisposable
         }
         try
         {
-            _problems.WriteLine($"arrowduel: cannot write the log to {Name} ({SafeText.Escape((e.InnerException ?? e).Message)}); its lines are dropped from now on");
+            _problems.WriteLine($"{_prefix}cannot write the log to {Name} ({SafeText.Escape((e.InnerException ?? e).Message)}); its lines are dropped from now on");
         }
         catch (Exception)
         {

@@ -43,7 +43,7 @@ public sealed class GameLogTests
     {
         var problems = new StringWriter();
         var stuck = new BlockingStream();
-        var log = new GameLog(() => 1.5, problems: problems);
+        var log = new GameLog(() => 1.5, problems: problems) { ProblemPrefix = "arrowduel: " };
         log.AddQueuedOutput(stuck, "the stuck pipe");
         // Far more than the queue holds: every frame's flush must still return.
         await Task.Run(() =>
@@ -82,7 +82,7 @@ public sealed class GameLogTests
         var problems = new StringWriter();
         var kept = new BlockingStream();
         kept.Release();
-        var log = new GameLog(() => 0, problems: problems);
+        var log = new GameLog(() => 0, problems: problems) { ProblemPrefix = "arrowduel: " };
         log.AddQueuedOutput(new BlockingStream(fails: true), "the full disk");
         log.AddQueuedOutput(kept, "standard output");
         for (var frame = 0; frame < 50; frame++)

@@ -65,7 +65,8 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
     /// Opens the window (where it was last time, if that still fits a display and <paramref name="size"/> does not
     /// say otherwise); null after writing one line to <paramref name="stderr"/> when none can be had.
     /// </summary>
-    public static DesktopHost? Open(GameEngine engine, string title, (int Width, int Height)? size, TextWriter stderr)
+    /// <param name="appId">The X11 window class and Wayland app id, which desktops match to the desktop entry of that name for the icon.</param>
+    public static DesktopHost? Open(GameEngine engine, string title, string appId, (int Width, int Height)? size, TextWriter stderr)
     {
         // Skia draws into the window's own pixels: a GL texture in between only costs time under software GL.
         SDL_SetHint("SDL_FRAMEBUFFER_ACCELERATION", "0");
@@ -74,8 +75,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         // The click that brings the window to the front is a click in the game too.
         SDL_SetHint("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1");
         SDL_SetHint("SDL_APP_NAME", title);
-        // The X11 window class and the Wayland app id: a desktop matches them to arrowduel.desktop for its icon.
-        SDL_SetHint("SDL_APP_ID", "arrowduel");
+        SDL_SetHint("SDL_APP_ID", appId);
         if (LinuxVideoDriver.Order(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } drivers)
         {
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, drivers);
