@@ -20,6 +20,8 @@ if (args.Length > 0 && args[0] == "--child")
         case "skia-pacing": BareSkiaRun.Pacing(args[2], d(3), d(4)); break;
         case "skia-startup": BareSkiaRun.Startup(); break;
         case "balance": BalanceBench.Work(n(2), n(3)); break;
+        case "game-memory": MemoryRun.Measure(d(2), d(3)); break;
+        case "memory-chart": MemoryRun.Chart(args[2], args[3..]); break;
         default: Console.Error.WriteLine($"unknown child mode {args[1]}"); return 2;
     }
     BenchEngine.CleanUp();

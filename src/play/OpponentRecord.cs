@@ -30,7 +30,11 @@ public sealed record OpponentRecord(int Wins, int Losses, int BestAccuracyPermil
     /// <summary>Whether the stored records are of a format newer than this game knows, and so left untouched.</summary>
     public static bool IsNewer(SettingsStore stats) => stats.GetInt("version") > Version;
 
-    /// <summary>Adds one finished duel of its mode; only the keys that change are written.</summary>
+    /// <summary>
+    /// Adds one finished duel of its mode; only the keys that change are written. Each is written as a rule (one
+    /// more win, the better of two best wins), so another copy of the game recording its own duels at the same
+    /// time loses none of them.
+    /// </summary>
     public static void Add(SettingsStore stats, int opponent, DuelFigures duel)
     {
         if (stats.GetInt("version") != Version)
@@ -38,11 +42,15 @@ public sealed record OpponentRecord(int Wins, int Losses, int BestAccuracyPermil
             stats.SetInt("version", Version);
         }
         var old = Read(stats, opponent, duel.Strict);
-        stats.SetInt(Key(opponent, duel.Strict, duel.Won ? "wins" : "losses"), Increment(duel.Won ? old.Wins : old.Losses));
-        if (old.IsBeatenBy(duel))
+        stats.Update(Key(opponent, duel.Strict, duel.Won ? "wins" : "losses"), n => Increment(Math.Max(0, n ?? 0)));
+        if (old.IsBeatenBy(duel) && RecordWin.Of(duel) is { } win)
         {
-            stats.SetInt(Key(opponent, duel.Strict, "bestAccuracyPermille"), duel.AccuracyPermille);
-            stats.SetInt(Key(opponent, duel.Strict, "fastestWinMs"), duel.Milliseconds);
+            // The two figures are one win's: both are kept, or both replaced.
+            stats.Update(
+                [Key(opponent, duel.Strict, "bestAccuracyPermille"), Key(opponent, duel.Strict, "fastestWinMs")],
+                stored => stored[1] is > 0 and var ms && !win.Beats(new RecordWin(Math.Clamp(stored[0] ?? 0, 0, 1000), ms))
+                    ? [stored[0] ?? 0, ms]
+                    : [win.AccuracyPermille, win.Milliseconds]);
         }
     }
 

@@ -43,6 +43,9 @@ public sealed class BadCommandLineTests : IDisposable
     [InlineData("--headless --input /dev/zero", "--input: '/dev/zero' is a device, not a regular file")]
     [InlineData("--headless --input {dir}/escape.txt", "escape.txt:1: '\\x1b[2J\\x07' is not a time in seconds")]
     [InlineData("--headless --scene \u001b[2J", "unknown scene '\\x1b[2J'")]
+    [InlineData("--headless --scene main\nERROR", "unknown scene 'main\\x0aERROR'")]
+    [InlineData("--headless --fps 6\n0", "--fps: '6\\x0a0' is not a whole number")]
+    [InlineData("--input {dir}/jump.txt", "--input plays a script without a window; add --headless")]
     public void Exits_2_naming_the_problem_in_one_line_and_never_a_stack_trace(string args, string message)
     {
         WriteFixtures();

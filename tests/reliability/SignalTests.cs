@@ -14,6 +14,7 @@ public sealed partial class SignalTests : IDisposable
     [Theory]
     [InlineData(PosixSignal.SIGTERM, 143)]
     [InlineData(PosixSignal.SIGINT, 130)]
+    [InlineData(PosixSignal.SIGHUP, 129)]
     public async Task A_loop_stuck_past_the_grace_period_is_ended_with_one_line(PosixSignal signal, int status)
     {
         var stderr = new StringWriter();
@@ -69,6 +70,34 @@ public sealed partial class SignalTests : IDisposable
         Assert.True(exited, "SIGTERM did not end the game");
         Assert.Equal(0, game.ExitCode);
         Assert.Matches(@"^arrowduel: \d+ log lines to standard output were dropped: it did not take them fast enough\s*$", await stderr);
+    }
+
+    /// <summary>Each quitting signal on each screen of the built game: one line, exit 0, the records kept.</summary>
+    [Theory]
+    [InlineData(1, "Boot", "INFO ads: no app key")]
+    [InlineData(15, "Splash", "DEBUG loaded scene Splash")]
+    [InlineData(2, "home", "DEBUG loaded scene home")]
+    [InlineData(1, "main", "INFO Player Win")]
+    [InlineData(15, "main", "INFO Player Win")]
+    [InlineData(2, "main", "DEBUG loaded scene main")]
+    [InlineData(1, "home", "DEBUG loaded scene home")]
+    public void A_quitting_signal_on_any_screen_is_one_line_and_a_clean_exit(int signal, string scene, string cue)
+    {
+        var name = signal switch { 1 => "SIGHUP", 2 => "SIGINT", _ => "SIGTERM" };
+        var result = GameProcess.Run(
+            ["--headless", "--scene", scene, "--autoplay", "--log-level", "debug", "--settings", Path.Combine(_folder, "settings.json")],
+            new Dictionary<string, string?>(),
+            TimeSpan.FromSeconds(60),
+            cue,
+            p => Assert.Equal(0, Kill(p.Id, signal)));
+        Assert.Equal(0, result.ExitCode);
+        Assert.Single(result.Stdout.Split('\n'), l => l.EndsWith($" INFO {name} received: quitting", StringComparison.Ordinal));
+        // A loaded machine may read the output too slowly: lines are dropped then, and counted, nothing else.
+        Assert.Matches(@"^(arrowduel: \d+ log lines to standard output were dropped: it did not take them fast enough\s*)?$", result.Stderr);
+        if (cue == "INFO Player Win")
+        {
+            Assert.Contains("\"opponent0.wins\": 1", File.ReadAllText(Path.Combine(_folder, "stats.json")), StringComparison.Ordinal);
+        }
     }
 
     // Endless on purpose: the advert is the point at which it is stopped.

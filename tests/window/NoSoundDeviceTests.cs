@@ -1,3 +1,5 @@
+using ArrowDuel.Platform.Files;
+using ArrowDuel.Tests.Reliability;
 using Xunit.Abstractions;
 
 namespace ArrowDuel.Tests.Window;
@@ -19,6 +21,19 @@ public sealed class NoSoundDeviceTests(ITestOutputHelper output) : SoundCapture(
         Assert.Contains("sound: no audio", warning, StringComparison.Ordinal);
         Assert.EndsWith("the game plays silent", warning, StringComparison.Ordinal);
         Assert.Equal("", result.Stderr);
+        Assert.Contains("DEBUG sound: hit", result.Stdout, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void A_FIFO_as_the_disk_drivers_output_is_refused_and_the_game_plays_on_silently()
+    {
+        // SDL's open of a FIFO nobody reads would wait for a reader for ever, on the frame loop's thread.
+        var fifo = Path.Combine(_folder, "audio.fifo");
+        NonRegularFile.Make(FileKind.Fifo, fifo);
+        var (result, _) = Duel(seconds: 12, ("SDL_AUDIO_DISK_OUTPUT_FILE", fifo));
+        Assert.Equal(0, result.ExitCode);
+        var warning = Assert.Single(result.Stdout.Split('\n'), l => l.Contains(" WARN ", StringComparison.Ordinal));
+        Assert.EndsWith($"sound: the disk audio output {fifo} is a FIFO (named pipe), not a regular file; the game plays silent", warning, StringComparison.Ordinal);
         Assert.Contains("DEBUG sound: hit", result.Stdout, StringComparison.Ordinal);
     }
 }

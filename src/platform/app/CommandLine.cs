@@ -19,7 +19,7 @@ public static class CommandLine
         CommandOption.Integer("--fps", "N", 1, 1000, "headless frame rate (default 60)"),
         CommandOption.Integer("--seed", "N", int.MinValue, int.MaxValue, "random seed (same seed, frame rate and input give the same run)"),
         CommandOption.Text("--scene", "NAME", "start in scene NAME instead of the boot scene"),
-        CommandOption.Path("--input", "FILE", "timed input script: '<seconds> key <KeyName>', '<seconds> click <ObjectName>' or '<seconds> focus lost|gained' per line") with { Check = PathChecks.ReadableFile },
+        CommandOption.Path("--input", "FILE", "timed input script (with --headless): '<seconds> key <KeyName>', '<seconds> click <ObjectName>' or '<seconds> focus lost|gained' per line") with { Check = PathChecks.ReadableFile },
         CommandOption.Path("--replay", "FILE", "play a recorded duel: headless, print its log; in the window, watch it (Escape goes home)") with { Check = PathChecks.ReadableFile },
         CommandOption.Path("--settings", "PATH", "settings file (default: settings.json in the user's config folder)"),
         new()
@@ -90,6 +90,11 @@ public static class CommandLine
         if (o.Screenshot is not null && o.Seconds is null)
         {
             throw new CommandLineException("--screenshot needs --seconds to say when to take it");
+        }
+        if (o.InputFile is not null && !o.Headless)
+        {
+            // The window plays from the player's own keys and clicks; a script it never reads would only mislead.
+            throw new CommandLineException("--input plays a script without a window; add --headless");
         }
         return o;
     }

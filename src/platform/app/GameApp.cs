@@ -18,17 +18,20 @@ public static class GameApp
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
-    /// <summary>Runs the game with the process's own standard output and error, wherever they reach.</summary>
+    /// <summary>The game as started from the command line, on the process's own standard streams, wherever they reach.</summary>
     public static int Run(IReadOnlyList<string> args, GameDefinition game)
     {
-        // Before anything is written: a Windows console found later is never used.
+        // Before anything is written: a Windows console found later is never used, and a closed stream's number
+        // is taken before a file can be.
         ParentConsole.Attach();
-        return Run(args, game, Console.Error);
+        StandardStreams.Guard();
+        return Run(args, game, StandardStreams.Error(), null, StandardStreams.OutputClosed);
     }
 
     /// <param name="stderr">Where errors go.</param>
     /// <param name="stdout">Where the help text goes; standard output when null.</param>
-    public static int Run(IReadOnlyList<string> args, GameDefinition game, TextWriter stderr, TextWriter? stdout = null)
+    /// <param name="outputClosed">Standard output was closed: the help text cannot be shown.</param>
+    public static int Run(IReadOnlyList<string> args, GameDefinition game, TextWriter stderr, TextWriter? stdout = null, bool outputClosed = false)
     {
         stderr = new SafeErrorWriter(stderr);
         GameOptions options;
@@ -40,7 +43,8 @@ public static class GameApp
         }
         catch (Exception e) when (e is CommandLineException or InputScriptException)
         {
-            stderr.WriteLine($"{game.ErrorPrefix}{e.Message}");
+            // One line: a value or a script line holding a line break is escaped like any other outside text.
+            stderr.WriteLine($"{game.ErrorPrefix}{SafeText.Escape(e.Message)}");
             if (e is CommandLineException)
             {
                 stderr.WriteLine(game.Usage);
@@ -49,7 +53,7 @@ public static class GameApp
         }
         if (options.Help)
         {
-            return Help(game, stdout ?? Console.Out, stderr);
+            return outputClosed ? HelpNowhere(game, stderr) : Help(game, stdout ?? Console.Out, stderr);
         }
         Recording? replay = null;
         if (options.ReplayFile is { } replayFile)
@@ -135,6 +139,12 @@ public static class GameApp
         }
     }
 
+    private static int HelpNowhere(GameDefinition game, TextWriter stderr)
+    {
+        stderr.WriteLine($"{game.ErrorPrefix}cannot write the help text: standard output is closed");
+        return ExitFailure;
+    }
+
     /// <summary>The replay named on the command line; null after one line on <paramref name="stderr"/> when it cannot be played.</summary>
     private static Recording? ReadReplay(GameDefinition game, string path, TextWriter stderr)
     {
@@ -182,7 +192,7 @@ public static class GameApp
         var scene = options.Scene ?? game.StartScene;
         if (!engine.Scenes.Contains(scene))
         {
-            stderr.WriteLine($"{game.ErrorPrefix}unknown scene '{scene}' (known: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))})");
+            stderr.WriteLine($"{game.ErrorPrefix}unknown scene '{SafeText.Escape(scene)}' (known: {string.Join(", ", engine.Scenes.Names.Order(StringComparer.Ordinal))})");
             stderr.WriteLine(game.Usage);
             return ExitUsage;
         }

@@ -4,24 +4,26 @@ namespace ArrowDuel.Platform.Files;
 
 /// <summary>
 /// Replaces a file whole: the new content goes to a temporary file beside it, is flushed to disk, and is moved
-/// over the old one, so the file is always the old version or the new. What the user set up is kept: a
-/// symbolic link is written through to its target, the file's permission bits stay, and anything that is
-/// not a regular file is never replaced.
+/// over the old one, so the file is always the old version or the new. The path is where the file really is
+/// (<see cref="LinkRule"/> decides which links lead there): the move replaces whatever entry is at that path and
+/// never writes through a link. The file's permission bits stay; a new file is its owner's only; anything that
+/// is not a regular file is never replaced.
 /// </summary>
 public static class AtomicFile
 {
     /// <summary>Temporary files older than this are leftovers of a run that was killed mid-write.</summary>
     public static readonly TimeSpan LeftoverAge = TimeSpan.FromSeconds(30);
 
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
     private static int _counter;
 
     /// <summary>
-    /// Writes <paramref name="bytes"/> as the whole new content; throws <see cref="IOException"/> saying why it
+    /// Writes <paramref name="bytes"/> as the whole new content of <paramref name="target"/>; throws <see cref="IOException"/> saying why it
     /// cannot. With <paramref name="durable"/> the new content is forced to the disk itself before the move.
     /// </summary>
-    public static void Replace(string path, ReadOnlySpan<byte> bytes, bool durable = true)
+    public static void Replace(string target, ReadOnlySpan<byte> bytes, bool durable = true)
     {
-        var target = Target(path);
         var kind = RegularFile.KindOf(target, out var error);
         if (kind is not (FileKind.Regular or FileKind.Missing))
         {
@@ -34,9 +36,9 @@ public static class AtomicFile
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                if (kind == FileKind.Regular && !OperatingSystem.IsWindows())
+                if (!OperatingSystem.IsWindows())
                 {
-                    File.SetUnixFileMode(stream.SafeFileHandle, File.GetUnixFileMode(target));
+                    File.SetUnixFileMode(stream.SafeFileHandle, kind == FileKind.Regular ? File.GetUnixFileMode(target) : OwnerOnly);
                 }
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: durable);
@@ -51,12 +53,11 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Deletes temporary files of ours left beside <paramref name="path"/> by a run that was killed while
+    /// Deletes temporary files of ours left beside <paramref name="target"/> by a run that was killed while
     /// writing. Recent ones are spared: another copy of the game may be writing them right now.
     /// </summary>
-    public static void RemoveLeftovers(string path)
+    public static void RemoveLeftovers(string target)
     {
-        var target = Target(path);
         var folder = Path.GetDirectoryName(target)!;
         var pattern = $".{Path.GetFileName(target)}.*.tmp";
         try
@@ -67,7 +68,7 @@ public static class AtomicFile
             }
             foreach (var leftover in Directory.EnumerateFiles(folder, pattern, new EnumerationOptions { AttributesToSkip = 0 }))
             {
-                if (RegularFile.KindOf(leftover, out _) == FileKind.Regular
+                if (RegularFile.KindOfEntry(leftover) == FileKind.Regular
                     && DateTime.UtcNow - File.GetLastWriteTimeUtc(leftover) > LeftoverAge)
                 {
                     TryDelete(leftover);
@@ -77,21 +78,6 @@ public static class AtomicFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A folder we cannot list is reported when the file itself is read or written.
-        }
-    }
-
-    /// <summary>The file a write to <paramref name="path"/> lands in: the final target of a symbolic link, else the path.</summary>
-    public static string Target(string path)
-    {
-        var full = Path.GetFullPath(path);
-        try
-        {
-            return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
-        }
-        catch (IOException)
-        {
-            // A loop of links: writing to the path itself then fails and says so.
-            return full;
         }
     }
 

@@ -9,5 +9,7 @@ public enum FileKind
     Device,
     Fifo,
     Socket,
+    /// <summary>A symbolic link itself, where links are looked at rather than followed.</summary>
+    Link,
     Other,
 }

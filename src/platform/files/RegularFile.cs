@@ -19,8 +19,24 @@ public static class RegularFile
         return Directory.Exists(path) ? FileKind.Folder : File.Exists(path) ? FileKind.Regular : FileKind.Missing;
     }
 
-    /// <summary>The whole file if it is regular and at most <paramref name="maxBytes"/> long.</summary>
-    public static FileRead Read(string path, int maxBytes)
+    /// <summary>What <paramref name="path"/> itself is, a link not followed (<see cref="FileKind.Link"/>).</summary>
+    public static FileKind KindOfEntry(string path)
+    {
+        if (UnixFiles.Supported)
+        {
+            return UnixFiles.KindOfEntry(path, out _, out _) ?? FileKind.Link;
+        }
+        var info = new FileInfo(path);
+        return info.LinkTarget is not null ? FileKind.Link
+            : Directory.Exists(path) ? FileKind.Folder
+            : info.Exists ? FileKind.Regular : FileKind.Missing;
+    }
+
+    /// <summary>
+    /// The whole file if it is regular and at most <paramref name="maxBytes"/> long. With
+    /// <paramref name="followLinks"/> false a link at the path is not read (where the system can tell).
+    /// </summary>
+    public static FileRead Read(string path, int maxBytes, bool followLinks = true)
     {
         var kind = KindOf(path, out var error);
         if (kind != FileKind.Regular)
@@ -30,7 +46,7 @@ public static class RegularFile
         try
         {
             using var handle = UnixFiles.Supported
-                ? UnixFiles.OpenRegular(path, out kind, out error)
+                ? UnixFiles.OpenRegular(path, out kind, out error, followLinks)
                 : File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             return handle is null ? new FileRead(kind, null, error, false) : ReadCapped(handle, maxBytes);
         }
@@ -49,6 +65,7 @@ public static class RegularFile
         FileKind.Socket => "a socket",
         FileKind.Missing => "missing",
         FileKind.Regular => "a regular file",
+        FileKind.Link => "a symbolic link",
         _ => "not a regular file",
     };
 

@@ -1,11 +1,12 @@
 using System.Runtime.InteropServices;
 using ArrowDuel.Platform.Engine;
+using ArrowDuel.Platform.Logging;
 
 namespace ArrowDuel.Platform.Host;
 
 /// <summary>
-/// Treats SIGINT and SIGTERM (Ctrl+C, a session logging out, a service manager stopping the game) like closing
-/// the window: the first signal only sets a flag, and the frame loop ends at the next frame, so settings and
+/// Treats SIGINT, SIGTERM and SIGHUP (Ctrl+C, a service manager stopping the game, the terminal it was started
+/// from closing, a session logging out) like closing the window: the first signal only sets a flag, and the frame loop ends at the next frame, so settings and
 /// the log are saved as on any quit. Should the loop be stuck in something that does not return, the process
 /// ends by itself after <see cref="Grace"/>; a second signal ends it at once. Settings are saved at every
 /// change, so neither loses them. The handler runs on another thread, which is why it touches nothing else.
@@ -28,11 +29,11 @@ public sealed partial class QuitSignals : IDisposable
     /// <param name="prefix">What starts its lines on standard error: the program's name and a colon.</param>
     public QuitSignals(TextWriter? stderr = null, string prefix = "", TimeSpan? grace = null, Action<int>? endProcess = null)
     {
-        _stderr = stderr ?? Console.Error;
+        _stderr = stderr ?? StandardStreams.Error();
         _prefix = prefix;
         Grace = grace ?? DefaultGrace;
         _endProcess = endProcess ?? EndNow;
-        foreach (var signal in (PosixSignal[])[PosixSignal.SIGINT, PosixSignal.SIGTERM])
+        foreach (var signal in (PosixSignal[])[PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP])
         {
             try
             {
@@ -65,7 +66,12 @@ public sealed partial class QuitSignals : IDisposable
     {
         var name = signal.ToString();
         // The shell's convention: 128 plus the signal's number.
-        var status = 128 + (signal == PosixSignal.SIGINT ? 2 : 15);
+        var status = 128 + signal switch
+        {
+            PosixSignal.SIGHUP => 1,
+            PosixSignal.SIGINT => 2,
+            _ => 15,
+        };
         if (Interlocked.Increment(ref _count) > 1)
         {
             End(status, $"{name} received again: ending at once");

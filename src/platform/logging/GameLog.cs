@@ -29,7 +29,7 @@ public sealed class GameLog : IDisposable
     {
         _clock = clock;
         Minimum = minimum;
-        _problems = problems ?? Console.Error;
+        _problems = problems ?? StandardStreams.Error();
     }
 
     public LogLevel Minimum { get; set; }

@@ -6,7 +6,9 @@ namespace ArrowDuel.Platform.Logging;
 /// <summary>
 /// The log file: appended to, and rotated when it passes <see cref="MaxBytes"/> (at the start of a run or
 /// during one), keeping <see cref="Kept"/> older files beside it as "name.1" (the newest) to "name.3". Each
-/// file starts with the run's header line. Written by its <see cref="LogSink"/>'s thread only.
+/// file starts with the run's header line. A link in its place is followed only under <see cref="LinkRule"/>, a
+/// new file is its owner's only, and rotating renames the entries in the log's folder, never what a link leads
+/// to. Written by its <see cref="LogSink"/>'s thread only.
 /// </summary>
 internal sealed class RotatingLogFile : Stream
 {
@@ -46,10 +48,11 @@ internal sealed class RotatingLogFile : Stream
     public static RotatingLogFile? Open(string path, string? header, out string? problem)
     {
         var full = Path.GetFullPath(path);
-        var kind = RegularFile.KindOf(full, out var error);
-        if (kind is not (FileKind.Regular or FileKind.Missing))
+        var where = LinkRule.Resolve(full);
+        var kind = RegularFile.KindOf(where.Target, out var error);
+        if (where.Problem is not null || kind is not (FileKind.Regular or FileKind.Missing))
         {
-            problem = error ?? $"it is {RegularFile.Describe(kind)}, not a regular file";
+            problem = where.Problem ?? error ?? $"it is {RegularFile.Describe(kind)}, not a regular file";
             return null;
         }
         try
@@ -96,11 +99,19 @@ internal sealed class RotatingLogFile : Stream
 
     private FileStream OpenFile(bool rotate = false)
     {
-        if (rotate || (File.Exists(_path) && new FileInfo(_path).Length >= MaxBytes))
+        var where = LinkRule.Resolve(_path);
+        if (where.Problem is { } problem)
+        {
+            throw new IOException(problem);
+        }
+        if (rotate || (File.Exists(where.Target) && new FileInfo(where.Target).Length >= MaxBytes))
         {
             Rotate();
+            where = new StoredPath(_path, false, null);
         }
-        var file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        var file = UnixFiles.Supported
+            ? new FileStream(UnixFiles.OpenToAppend(where.Target), FileAccess.Write, bufferSize: 0)
+            : new FileStream(where.Target, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         _written = file.Length;
         if (_header.Length > 0)
         {
@@ -115,7 +126,7 @@ internal sealed class RotatingLogFile : Stream
         for (var n = Kept; n >= 1; n--)
         {
             var from = n == 1 ? _path : $"{_path}.{n - 1}";
-            if (File.Exists(from))
+            if (RegularFile.KindOfEntry(from) is not FileKind.Missing)
             {
                 File.Move(from, $"{_path}.{n}", overwrite: true);
             }

@@ -16,7 +16,7 @@ internal static class StandardOutput
         {
             return Console.OpenStandardOutput();
         }
-        if (UnixFiles.Supported && !UnixFiles.IsWritable(1))
+        if (StandardStreams.OutputClosed || (UnixFiles.Supported && !UnixFiles.IsWritable(1)))
         {
             return null;
         }

@@ -9,10 +9,13 @@ namespace ArrowDuel.Platform.Storage;
 /// <summary>
 /// Integers stored by key in a small JSON file that survives restarts. Every change is written at once through
 /// <see cref="AtomicFile"/>, so the file on disk is always the old version or the new one and a game killed right
-/// after a change still has it. Forcing the file to the disk itself (fsync, milliseconds) waits for
-/// <see cref="Save"/>, which the engine calls at shutdown. Values of other kinds in the file are kept as they
-/// are. Only a regular file is read or replaced: anything else in its place, or a file that cannot be read, is
-/// left alone and the settings last for the run.
+/// after a change still has it. Copies of the game sharing the file never lose each other's changes: each write
+/// takes the folder's <see cref="StoreLock"/>, reads the file as it is now and applies this copy's changes to
+/// it, each as the rule that made it (a value set, a tally added to, a best kept). Forcing the file to the disk
+/// itself (fsync, milliseconds) waits for <see cref="Save"/>, which the engine calls at shutdown. Values of other
+/// kinds in the file are kept as they are. Only a regular file is read or replaced, reached through no link but
+/// the user's own (<see cref="LinkRule"/>): anything else in its place, or a file that cannot be read, is left
+/// alone and the settings last for the run.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -25,8 +28,9 @@ public sealed class SettingsStore
     private readonly HashSet<string> _warned;
     // What the file holds, as its messages name it: "settings", "records", "preferences".
     private readonly string _what;
+    // Changes not yet in the file, each kept as its rule so it can be applied again to what another copy wrote.
+    private readonly List<(string[] Keys, Func<int?[], int[]> Change)> _pending = [];
     private JsonObject _values = [];
-    private bool _dirty;
     // Written, but perhaps only as far as the system's cache.
     private bool _unsynced;
     private bool _mayWrite = true;
@@ -106,15 +110,32 @@ public sealed class SettingsStore
     /// <summary>The stored integer, or <paramref name="fallback"/> when the key holds none (a value of another kind is warned about once).</summary>
     public int GetInt(string key, int fallback = 0) => TryGet(key, out var v) ? v : fallback;
 
-    /// <summary>Stores an integer and writes the file, unless it already holds that value.</summary>
+    /// <summary>Stores an integer and writes the file, unless it already holds that value. The last copy to set it wins.</summary>
     public void SetInt(string key, int value)
     {
-        if (!_dirty && TryGet(key, out var stored) && stored == value)
+        if (_pending.Count == 0 && TryGet(key, out var stored) && stored == value)
         {
             return;
         }
-        _values[key] = value;
-        _dirty = true;
+        Update(key, _ => value);
+    }
+
+    /// <summary>
+    /// Changes an integer by a rule and writes the file: <paramref name="change"/> gets the value the file holds
+    /// at the moment of writing (null for none), which another copy of the game may have changed meanwhile, so
+    /// a tally is `n => (n ?? 0) + 1` and a best is kept with `Math.Max`. It may be called more than once.
+    /// </summary>
+    public void Update(string key, Func<int?, int> change) => Update([key], values => [change(values[0])]);
+
+    /// <summary>
+    /// As <see cref="Update(string, Func{int?, int})"/> for values that belong together (a best win's accuracy
+    /// and time): <paramref name="change"/> gets them in the order of <paramref name="keys"/> and returns all of
+    /// them, so they are never mixed from two writers.
+    /// </summary>
+    public void Update(string[] keys, Func<int?[], int[]> change)
+    {
+        Apply(_values, keys, change);
+        _pending.Add((keys, change));
         Write(durable: false);
     }
 
@@ -126,14 +147,36 @@ public sealed class SettingsStore
 
     private void Write(bool durable)
     {
-        if ((!_dirty && !(durable && _unsynced)) || !_mayWrite)
+        if ((_pending.Count == 0 && !(durable && _unsynced)) || !_mayWrite)
         {
             return;
         }
         try
         {
-            AtomicFile.Replace(Path, ToUtf8(_values), durable);
-            _dirty = false;
+            var where = LinkRule.Resolve(Path);
+            if (where.Problem is { } problem)
+            {
+                throw new IOException(problem);
+            }
+            var folder = System.IO.Path.GetDirectoryName(where.Target)!;
+            using var held = StoreLock.Take(folder, out var busy);
+            if (busy)
+            {
+                // Put off to the next write, and at the latest to the save at shutdown, which goes ahead anyway.
+                WarnOnce($"another copy of the game has kept {folder} locked for over {StoreLock.MaxWait.TotalSeconds:0} s; {_what} are written {(durable ? "without waiting for it" : "later")}");
+                if (!durable)
+                {
+                    return;
+                }
+            }
+            var merged = OnDisk(where);
+            foreach (var (keys, change) in _pending)
+            {
+                Apply(merged, keys, change);
+            }
+            AtomicFile.Replace(where.Target, ToUtf8(merged), durable);
+            _values = merged;
+            _pending.Clear();
             _unsynced = !durable;
             _saveFailing = false;
         }
@@ -147,6 +190,42 @@ public sealed class SettingsStore
             _saveFailing = true;
         }
     }
+
+    /// <summary>What the file holds now, to merge this copy's changes into; throws when it is not to be written.</summary>
+    private JsonObject OnDisk(StoredPath where)
+    {
+        var read = RegularFile.Read(where.Target, MaxBytes, followLinks: false);
+        if (read.Succeeded)
+        {
+            try
+            {
+                return StrictJson.ParseObject(read.Bytes);
+            }
+            catch (JsonException e)
+            {
+                return Corrupt(where, e.Message) ? [] : throw new IOException($"it is corrupt ({e.Message}) and left alone");
+            }
+        }
+        if (read.TooLarge)
+        {
+            return Corrupt(where, $"larger than {MaxBytes / 1024} KB") ? [] : throw new IOException("it is corrupt (too large) and left alone");
+        }
+        return read.Kind == FileKind.Missing && read.Error is null
+            ? []
+            : throw new IOException(read.Error ?? $"it is {RegularFile.Describe(read.Kind)}, not a regular file, so it is left alone");
+    }
+
+    private static void Apply(JsonObject values, string[] keys, Func<int?[], int[]> change)
+    {
+        var changed = change([.. keys.Select(k => Peek(values, k))]);
+        for (var i = 0; i < keys.Length; i++)
+        {
+            values[keys[i]] = changed[i];
+        }
+    }
+
+    private static int? Peek(JsonObject values, string key) =>
+        values[key] is JsonValue v && v.TryGetValue(out int value) ? value : null;
 
     // Written node by node: the serializer's reflection path is not there in an ahead-of-time build.
     private static ReadOnlySpan<byte> ToUtf8(JsonObject values)
@@ -177,8 +256,22 @@ public sealed class SettingsStore
 
     private void Load()
     {
-        AtomicFile.RemoveLeftovers(Path);
-        var read = RegularFile.Read(Path, MaxBytes);
+        var where = LinkRule.Resolve(Path);
+        if (where.Problem is { } problem)
+        {
+            // A folder's problem is every store's in it: said once, as the folder that cannot be made is.
+            if (where.InFolder)
+            {
+                RunOnly($"cannot use the settings folder: {problem}", "settings");
+            }
+            else
+            {
+                RunOnly($"{_what} file {Path}: {problem}");
+            }
+            return;
+        }
+        AtomicFile.RemoveLeftovers(where.Target);
+        var read = RegularFile.Read(where.Target, MaxBytes, followLinks: false);
         if (read.Succeeded)
         {
             try
@@ -187,12 +280,12 @@ public sealed class SettingsStore
             }
             catch (JsonException e)
             {
-                KeepAside(e.Message);
+                Corrupt(where, e.Message);
             }
         }
         else if (read.TooLarge)
         {
-            KeepAside($"larger than {MaxBytes / 1024} KB");
+            Corrupt(where, $"larger than {MaxBytes / 1024} KB");
         }
         else if (read.Error is { } error)
         {
@@ -210,7 +303,7 @@ public sealed class SettingsStore
 
     private void MakeFolder()
     {
-        var folder = System.IO.Path.GetDirectoryName(AtomicFile.Target(Path))!;
+        var folder = System.IO.Path.GetDirectoryName(Path)!;
         try
         {
             Directory.CreateDirectory(folder);
@@ -222,10 +315,19 @@ public sealed class SettingsStore
         }
     }
 
-    private void KeepAside(string reason)
+    /// <summary>
+    /// A corrupt file of the game's own is moved aside (true). One reached through a link is somebody's file
+    /// elsewhere: it is reported and left alone, as is one that cannot be moved, and the store keeps to this
+    /// run (false).
+    /// </summary>
+    private bool Corrupt(StoredPath where, string reason)
     {
-        // A link's target is what is broken: it is moved, so the link finds the new file in its place.
-        var target = AtomicFile.Target(Path);
+        if (where.ThroughLink)
+        {
+            RunOnly($"{_what} file {Path} leads through a link to {where.Target}, which is corrupt ({reason}); it is left alone");
+            return false;
+        }
+        var target = where.Target;
         var aside = target + ".corrupt";
         for (var n = 1; File.Exists(aside); n++)
         {
@@ -235,10 +337,12 @@ public sealed class SettingsStore
         {
             File.Move(target, aside);
             WarnOnce($"{_what} file {Path} is corrupt ({reason}); kept it as {aside} and started with no stored {_what}");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             RunOnly($"{_what} file {Path} is corrupt ({reason}) and cannot be moved aside ({e.Message})");
+            return false;
         }
     }
 

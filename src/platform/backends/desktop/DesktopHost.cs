@@ -34,6 +34,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
     private readonly Stopwatch _work = new();
     private long _frameStartNs = -1;
     private int _framesBegun;
+    private string? _collectedIn;
     private double _lastInterval;
     private SKSurface? _drawn;
     private SKSurface? _lastSurface;
@@ -70,7 +71,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
     {
         // Skia draws into the window's own pixels: a GL texture in between only costs time under software GL.
         SDL_SetHint("SDL_FRAMEBUFFER_ACCELERATION", "0");
-        // SIGINT and SIGTERM are the game's to handle, the same way with or without a window.
+        // SIGINT, SIGTERM and SIGHUP are the game's to handle, the same way with or without a window.
         SDL_SetHint("SDL_NO_SIGNAL_HANDLERS", "1");
         // The click that brings the window to the front is a click in the game too.
         SDL_SetHint("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1");
@@ -90,7 +91,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         {
             engine.Log.Warning($"gamepads: {GameWindow.LastError}; playing with the keyboard and mouse only");
         }
-        var memory = new WindowMemory(engine.Settings);
+        var memory = new WindowMemory(engine.Settings, engine.Log);
         var window = GameWindow.Open(title, size, memory);
         if (window is null)
         {
@@ -166,6 +167,14 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
             {
                 _engine.Audio.Attach(audio);
             }
+        }
+        if (_engine.Scenes.ActiveScene != _collectedIn)
+        {
+            // The runtime alone let a window's few KB a second pile up for tens of minutes before its first
+            // collection, and the resident memory with them. The frame after a scene change is a slow one anyway:
+            // the old scene and the garbage since the last change go now, in a fraction of a millisecond.
+            _collectedIn = _engine.Scenes.ActiveScene;
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: true);
         }
         var hidden = _window.Hidden;
         var (w, h) = _window.Size;

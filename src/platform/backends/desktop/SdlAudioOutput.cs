@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using ArrowDuel.Platform.Audio;
+using ArrowDuel.Platform.Files;
 using ArrowDuel.Platform.Logging;
 using SDL;
 using static SDL.SDL3;
@@ -57,6 +58,12 @@ internal sealed unsafe class SdlAudioOutput : IAudioOutput
             log.Warning($"sound: no audio ({SDL_GetError()}); the game plays silent");
             return null;
         }
+        if (RefusedDiskOutput() is { } refused)
+        {
+            log.Warning($"sound: {refused}; the game plays silent");
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+            return null;
+        }
         var format = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = AudioFormat.Channels, freq = AudioFormat.SampleRate };
         var device = SDL_OpenAudioDevice(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &format);
         if (device == 0)
@@ -68,6 +75,23 @@ internal sealed unsafe class SdlAudioOutput : IAudioOutput
         var output = new SdlAudioOutput(device, log);
         output.Start(&format);
         return output;
+    }
+
+    /// <summary>
+    /// SDL's disk driver opens its output file for writing on the frame loop's thread and waits there: a FIFO
+    /// nobody reads would freeze the game, a device would take the sound. Only a regular file, or none yet, will do.
+    /// </summary>
+    private static string? RefusedDiskOutput()
+    {
+        if (SDL_GetCurrentAudioDriver() != "disk")
+        {
+            return null;
+        }
+        var path = Environment.GetEnvironmentVariable("SDL_AUDIO_DISK_OUTPUT_FILE") is { Length: > 0 } set ? set : "sdlaudio.raw";
+        var kind = RegularFile.KindOf(path, out var error);
+        return kind is FileKind.Regular or FileKind.Missing
+            ? null
+            : $"the disk audio output {path} is {error ?? RegularFile.Describe(kind)}, not a regular file";
     }
 
     public void Play(SoundBuffer sound) => Play(sound, 1f);

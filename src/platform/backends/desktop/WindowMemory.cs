@@ -1,3 +1,4 @@
+using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Storage;
 
 namespace ArrowDuel.Platform.Backends.Desktop;
@@ -7,15 +8,25 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 /// (the same store as the settings: regular files only, strict JSON, atomic replace). The place is kept in
 /// screen coordinates and the size in points, so a window keeps its size on the desktop when the display's
 /// scale changes between runs. A remembered place is used only while it still fits on one of the displays
-/// connected now, so a window last seen on an unplugged monitor comes back on a screen.
+/// connected now, at the size the window will really have (held to its minimum), so a window last seen on an
+/// unplugged monitor, or a tiny one in a screen's corner, comes back on a screen. Copies of the game sharing the
+/// file each open where the file says at their start; the one that quits last leaves its place for the next run.
 /// </summary>
 internal sealed class WindowMemory
 {
     public const string FileName = "window.json";
 
-    private readonly SettingsStore _store;
+    // Larger than any display made, in points; a size past it in the file is damage, not a place.
+    private const int MaxSide = 65536;
 
-    public WindowMemory(SettingsStore settings) => _store = settings.Beside(FileName, "window place");
+    private readonly SettingsStore _store;
+    private readonly GameLog _log;
+
+    public WindowMemory(SettingsStore settings, GameLog log)
+    {
+        _store = settings.Beside(FileName, "window place");
+        _log = log;
+    }
 
     /// <summary>
     /// The remembered placement in screen coordinates, at <paramref name="pointScale"/> screen coordinates per
@@ -27,14 +38,17 @@ internal sealed class WindowMemory
         {
             return null;
         }
-        var width = (int)MathF.Round(_store.GetInt("width") * pointScale);
-        var height = (int)MathF.Round(_store.GetInt("height") * pointScale);
-        var bounds = new ScreenRect(_store.GetInt("x"), _store.GetInt("y"), width, height);
-        if (bounds.Width < 1 || bounds.Height < 1 || !displays.Any(d => d.Contains(bounds)))
+        var (points, pointsHigh) = (_store.GetInt("width"), _store.GetInt("height"));
+        if (points is < 1 or > MaxSide || pointsHigh is < 1 or > MaxSide)
         {
+            _log.Warning($"window place file {_store.Path}: {points}x{pointsHigh} is no window size; opening the window at its default place");
             return null;
         }
-        return new WindowPlacement(bounds, _store.GetInt("fullscreen") != 0);
+        // The fit is checked at the size the window opens at, its minimum applied.
+        var width = (int)MathF.Round(Math.Max(points, GameWindow.MinWidth) * pointScale);
+        var height = (int)MathF.Round(Math.Max(pointsHigh, GameWindow.MinHeight) * pointScale);
+        var bounds = new ScreenRect(_store.GetInt("x"), _store.GetInt("y"), width, height);
+        return displays.Any(d => d.Contains(bounds)) ? new WindowPlacement(bounds, _store.GetInt("fullscreen") != 0) : null;
     }
 
     /// <summary>

@@ -22,9 +22,9 @@ public sealed class WindowMemoryTests : IDisposable
     public void A_remembered_window_comes_back_only_where_it_still_fits_a_display(int x, int y, int w, int h, bool monitorConnected, bool restored)
     {
         var placement = new WindowPlacement(new ScreenRect(x, y, w, h), Fullscreen: x > 1920);
-        new WindowMemory(new SettingsStore(Settings, _log)).Remember(placement, 1f);
+        new WindowMemory(new SettingsStore(Settings, _log), _log).Remember(placement, 1f);
         ScreenRect[] displays = monitorConnected ? [Laptop, Monitor] : [Laptop];
-        var recalled = new WindowMemory(new SettingsStore(Settings, _log)).Recall(displays, 1f);
+        var recalled = new WindowMemory(new SettingsStore(Settings, _log), _log).Recall(displays, 1f);
         Assert.Equal(restored ? placement : null, recalled);
         Assert.True(File.Exists(Path.Combine(_folder, WindowMemory.FileName)));
         Assert.False(File.Exists(Settings));
@@ -41,7 +41,7 @@ public sealed class WindowMemoryTests : IDisposable
         {
             File.WriteAllText(Path.Combine(_folder, WindowMemory.FileName), file);
         }
-        Assert.Null(new WindowMemory(new SettingsStore(Settings, _log)).Recall([Laptop], 1f));
+        Assert.Null(new WindowMemory(new SettingsStore(Settings, _log), _log).Recall([Laptop], 1f));
     }
 
     [Theory]
@@ -51,8 +51,8 @@ public sealed class WindowMemoryTests : IDisposable
     public void The_size_is_kept_in_points_so_it_follows_a_change_of_scale(float scaleThen, float scaleNow, int width, int height)
     {
         var big = new ScreenRect(0, 0, 7680, 4320);
-        new WindowMemory(new SettingsStore(Settings, _log)).Remember(new WindowPlacement(new ScreenRect(100, 50, 1080, 1920), false), scaleThen);
-        var recalled = new WindowMemory(new SettingsStore(Settings, _log)).Recall([big], scaleNow);
+        new WindowMemory(new SettingsStore(Settings, _log), _log).Remember(new WindowPlacement(new ScreenRect(100, 50, 1080, 1920), false), scaleThen);
+        var recalled = new WindowMemory(new SettingsStore(Settings, _log), _log).Recall([big], scaleNow);
         // The place is where the desktop put it, in its own coordinates, whatever the scale.
         Assert.Equal(new WindowPlacement(new ScreenRect(100, 50, width, height), false), recalled);
     }
@@ -60,8 +60,27 @@ public sealed class WindowMemoryTests : IDisposable
     [Fact]
     public void A_place_that_no_longer_fits_at_the_new_scale_is_not_used()
     {
-        new WindowMemory(new SettingsStore(Settings, _log)).Remember(new WindowPlacement(new ScreenRect(100, 50, 540, 960), false), 1f);
-        Assert.Null(new WindowMemory(new SettingsStore(Settings, _log)).Recall([Laptop], 2f));
+        new WindowMemory(new SettingsStore(Settings, _log), _log).Remember(new WindowPlacement(new ScreenRect(100, 50, 540, 960), false), 1f);
+        Assert.Null(new WindowMemory(new SettingsStore(Settings, _log), _log).Recall([Laptop], 2f));
+    }
+
+    [Theory]
+    [InlineData(100, 100, int.MaxValue, int.MaxValue, false, true)]
+    [InlineData(int.MaxValue, int.MaxValue, 540, 960, false, false)]
+    [InlineData(int.MinValue, 0, 540, 960, false, false)]
+    [InlineData(1919, 1079, 1, 1, false, false)]
+    [InlineData(1740, 900, 1, 1, true, false)]
+    [InlineData(0, 0, -5, 960, false, true)]
+    public void A_place_is_checked_at_the_size_the_window_will_have_and_never_wraps_round(int x, int y, int w, int h, bool restored, bool warned)
+    {
+        File.WriteAllText(Path.Combine(_folder, WindowMemory.FileName), $"{{ \"x\": {x}, \"y\": {y}, \"width\": {w}, \"height\": {h} }}");
+        using var t = new TestEngine(settingsPath: Settings);
+        var recalled = new WindowMemory(t.Engine.Settings, t.Engine.Log).Recall([Laptop], 1f);
+        // A tiny window grows to its minimum when it opens: the place must fit at that size.
+        Assert.Equal(restored ? new WindowPlacement(new ScreenRect(x, y, GameWindow.MinWidth, GameWindow.MinHeight), false) : null, recalled);
+        var warnings = t.LogTexts("WARN").ToList();
+        Assert.Equal(warned ? 1 : 0, warnings.Count);
+        Assert.All(warnings, w => Assert.EndsWith("is no window size; opening the window at its default place", w, StringComparison.Ordinal));
     }
 
     public void Dispose()
