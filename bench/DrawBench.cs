@@ -30,7 +30,6 @@ internal static class DrawBench
         using var renderer = new CanvasRenderer(engine, fonts);
         // The platform's own pixel order, as a window surface has it; RGBA blends far slower.
         using var surface = SKSurface.Create(new SKImageInfo(Width, Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
-        var canvas = surface.Canvas;
         var box = Letterbox.Fit(Width, Height);
         var duel = new List<double>();
         var advert = new List<double>();
@@ -48,7 +47,7 @@ internal static class DrawBench
             var warm = engine.Time.TimeAsDouble > 20.0;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
-            renderer.Draw(canvas, box);
+            renderer.Draw(surface, box);
             clock.Stop();
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             if (warm && kind == MainScene.Name)

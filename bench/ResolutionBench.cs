@@ -63,8 +63,6 @@ internal static class ResolutionBench
         var info = new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
         using var trackedSurface = SKSurface.Create(info);
         using var fullSurface = SKSurface.Create(info);
-        var trackedCanvas = trackedSurface.Canvas;
-        var fullCanvas = fullSurface.Canvas;
         var box = Letterbox.Fit(width, height);
         var trackedTimes = new List<double>();
         var fullTimes = new List<double>();
@@ -78,8 +76,8 @@ internal static class ResolutionBench
             var warm = engine.Time.TimeAsDouble > WarmUpSeconds;
             // Alternating which goes first: neither gets the other's warm caches every time.
             var trackedFirst = frame++ % 2 == 0;
-            var a = trackedFirst ? Time(tracked, trackedCanvas) : Time(full, fullCanvas);
-            var b = trackedFirst ? Time(full, fullCanvas) : Time(tracked, trackedCanvas);
+            var a = trackedFirst ? Time(tracked, trackedSurface) : Time(full, fullSurface);
+            var b = trackedFirst ? Time(full, fullSurface) : Time(tracked, trackedSurface);
             var (t, f) = trackedFirst ? (a, b) : (b, a);
             if (!warm)
             {
@@ -95,10 +93,10 @@ internal static class ResolutionBench
         }
         return (trackedTimes, fullTimes, worstTracked, worstFull);
 
-        double Time(CanvasRenderer renderer, SKCanvas canvas)
+        double Time(CanvasRenderer renderer, SKSurface surface)
         {
             clock.Restart();
-            renderer.Draw(canvas, box);
+            renderer.Draw(surface, box);
             return clock.Elapsed.TotalMilliseconds;
         }
     }

@@ -36,13 +36,17 @@ internal sealed class CanvasRenderer : IDisposable
     private readonly List<DrawItem> _items = new(256);
     private readonly DamageRegion _damage = new();
     private readonly List<SKRect> _grown = new(DamageRegion.MaxRects + 1);
-    private readonly SKPaint _copy = new() { BlendMode = SKBlendMode.Src };
     private readonly SKPaint _tint = new() { Color = new SKColor(255, 0, 200, 70) };
     private readonly List<SKRectI> _tinted = new(DamageRegion.MaxRects + 1);
     private readonly List<SKRectI> _changed = new(DamageRegion.MaxRects + 1);
     private SKSurface? _scratch;
     private SKCanvas? _scratchCanvas;
+    private SKPixmap? _scratchPixels;
     private SKSizeI _scratchSize;
+    private SKColorType _scratchType;
+    private SKSurface? _target;
+    private SKCanvas? _targetCanvas;
+    private SKPixmap? _targetPixels;
     // Room for a busy screen from the start, so a frame never pays for the tables growing.
     private Dictionary<(SceneObject, DrawKind), (SKRect Bounds, ulong Digest)> _drawn = new(256);
     private Dictionary<(SceneObject, DrawKind), (SKRect Bounds, ulong Digest)> _drawing = new(256);
@@ -92,8 +96,18 @@ internal sealed class CanvasRenderer : IDisposable
     /// order. Give it a surface of <see cref="SKImageInfo.PlatformColorType"/> (BGRA on little-endian machines):
     /// this Skia build blends translucent fills into RGBA pixels about 15 times slower.
     /// </summary>
-    public void Draw(SKCanvas canvas, Letterbox box)
+    public void Draw(SKSurface surface, Letterbox box)
     {
+        if (!ReferenceEquals(surface, _target))
+        {
+            // Asked for once per surface: the wrappers cost an allocation each time.
+            _targetPixels?.Dispose();
+            _target = surface;
+            _targetCanvas = surface.Canvas;
+            _targetPixels = surface.PeekPixels();
+            _redrawAll = true;
+        }
+        var canvas = _targetCanvas!;
         var device = canvas.DeviceClipBounds;
         // A replay watched in place of the game is drawn instead of it.
         var shown = _engine.Shown;
@@ -128,14 +142,14 @@ internal sealed class CanvasRenderer : IDisposable
             if (TrackDamage)
             {
                 // Made with the full redraw, so the first frame drawn in part allocates nothing.
-                Scratch(device);
+                Scratch(device, _targetPixels!.ColorType);
             }
             canvas.Clear(SKColors.Black);
             DrawItems(canvas, box, null);
         }
         if (_damage.Rects.Count > 0)
         {
-            var scratch = Scratch(device);
+            Scratch(device, _targetPixels!.ColorType);
             var scratchCanvas = _scratchCanvas!;
             // By index: a foreach over the read-only list would box its enumerator every frame.
             for (var i = 0; i < _damage.Rects.Count; i++)
@@ -149,10 +163,8 @@ internal sealed class CanvasRenderer : IDisposable
                 scratchCanvas.Clear(SKColors.Black);
                 DrawItems(scratchCanvas, box, wide);
                 scratchCanvas.Restore();
-                canvas.Save();
-                canvas.ClipRect(rect);
-                canvas.DrawSurface(scratch, 0f, 0f, _copy);
-                canvas.Restore();
+                scratchCanvas.Flush();
+                CopyRows(_scratchPixels!, _targetPixels, rect);
             }
         }
         if (ShowRedraw)
@@ -195,8 +207,9 @@ internal sealed class CanvasRenderer : IDisposable
 
     public void Dispose()
     {
+        _scratchPixels?.Dispose();
         _scratch?.Dispose();
-        _copy.Dispose();
+        _targetPixels?.Dispose();
         _tint.Dispose();
         _shapes.Dispose();
         _texts.Dispose();
@@ -347,7 +360,8 @@ internal sealed class CanvasRenderer : IDisposable
             look.Add(text.FontSize);
             look.Add(text.Bold ? 1 : 0);
             look.Add((int)text.Alignment);
-            Add(ref item, SKRect.Union(rect, _texts.Extent(text, rect)), clip, look);
+            // Only where the glyphs reach: a text's rectangle is often far wider than its line.
+            Add(ref item, _texts.Extent(text, rect), clip, look);
         }
         for (var i = 0; i < t.ChildCount; i++)
         {
@@ -367,6 +381,11 @@ internal sealed class CanvasRenderer : IDisposable
     /// <summary>Finishes an item: its window bounds, and a digest of its look, matrix, colour and place in the order.</summary>
     private void Add(ref DrawItem item, SKRect extent, SKRect clip, Digest look)
     {
+        if (item.Color.Alpha == 0 || (item.Image is { FillMethod: not FillMethod.None, FillAmount: <= 0f } && item.Kind == DrawKind.Shape))
+        {
+            // Draws nothing: neither redrawn nor a reason to redraw what lies under it.
+            return;
+        }
         var bounds = item.Matrix.MapRect(extent);
         bounds.Inflate(EdgePixels, EdgePixels);
         item.Bounds = SKRectI.Ceiling(SKRect.Intersect(bounds, clip));
@@ -412,18 +431,40 @@ internal sealed class CanvasRenderer : IDisposable
         }
     }
 
-    /// <summary>The surface damaged areas are drawn in first, as large as the canvas; made again only when its size changes.</summary>
-    private SKSurface Scratch(SKRectI device)
+    /// <summary>
+    /// The surface damaged areas are drawn in first, as large as the canvas and of its pixel format; made again
+    /// only when those change.
+    /// </summary>
+    private void Scratch(SKRectI device, SKColorType type)
     {
-        if (_scratch is null || _scratchSize != device.Size)
+        if (_scratch is null || _scratchSize != device.Size || _scratchType != type)
         {
+            _scratchPixels?.Dispose();
             _scratch?.Dispose();
-            _scratch = SKSurface.Create(new SKImageInfo(device.Width, device.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
-            // Kept: asking the surface for its canvas again each frame costs an allocation.
+            _scratch = SKSurface.Create(new SKImageInfo(device.Width, device.Height, type, SKAlphaType.Premul));
+            // Kept: asking the surface for its canvas or pixels again each frame costs an allocation.
             _scratchCanvas = _scratch.Canvas;
-            _scratchSize = device.Size;
+            _scratchPixels = _scratch.PeekPixels();
+            (_scratchSize, _scratchType) = (device.Size, type);
         }
-        return _scratch;
+    }
+
+    /// <summary>
+    /// Copies a rectangle of pixels row by row. Drawing one surface onto the other would snapshot the scratch
+    /// surface, and the next area drawn into it would then copy all of it.
+    /// </summary>
+    private static unsafe void CopyRows(SKPixmap from, SKPixmap to, SKRectI rect)
+    {
+        var bytes = from.BytesPerPixel;
+        var rowBytes = rect.Width * bytes;
+        var src = (byte*)from.GetPixels() + (rect.Top * from.RowBytes) + (rect.Left * bytes);
+        var dst = (byte*)to.GetPixels() + (rect.Top * to.RowBytes) + (rect.Left * bytes);
+        for (var y = 0; y < rect.Height; y++)
+        {
+            Buffer.MemoryCopy(src, dst, rowBytes, rowBytes);
+            src += from.RowBytes;
+            dst += to.RowBytes;
+        }
     }
 
     /// <summary>Grows each damaged rectangle until it cuts no shape that must be redrawn whole.</summary>

@@ -241,7 +241,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
             _lastSurface = surface;
         }
         var (w, h) = (surface.Canvas.DeviceClipBounds.Width, surface.Canvas.DeviceClipBounds.Height);
-        _renderer.Draw(surface.Canvas, Letterbox.Fit(w, h));
+        _renderer.Draw(surface, Letterbox.Fit(w, h));
         surface.Flush();
         _drawn = surface;
         var drawn = _work.Elapsed.TotalMilliseconds;

@@ -35,7 +35,7 @@ public sealed class CanvasShot : IDisposable
     /// <summary>Draws the engine's current frame; a named one is kept as PNG when renders are kept.</summary>
     public void Draw(string? name = null)
     {
-        Renderer.Draw(Canvas, Box);
+        Renderer.Draw(_surface, Box);
         if (name is not null && Environment.GetEnvironmentVariable("ARROWDUEL_RENDERS") is { Length: > 0 } folder)
         {
             using var pixels = _surface.PeekPixels();
