@@ -44,6 +44,36 @@ public sealed partial class OwnedProcess : IDisposable
     /// <summary>The program's own id (and its process group's).</summary>
     public int Id => Process.Id;
 
+    /// <summary>
+    /// A program with its output and errors redirected, these arguments, and the environment changed as given
+    /// (a null value removes the variable).
+    /// </summary>
+    public static ProcessStartInfo Info(string fileName, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
+    {
+        var start = new ProcessStartInfo(fileName)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        foreach (var (name, value) in environment)
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
+        return start;
+    }
+
     /// <summary>Starts <paramref name="start"/>'s program under the watcher; its redirections and environment are kept.</summary>
     public static OwnedProcess Start(ProcessStartInfo start, TimeSpan limit) => Start(start, limit, Environment.ProcessId);
 

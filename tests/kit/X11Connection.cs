@@ -104,28 +104,7 @@ public sealed partial class X11Connection : IDisposable
     });
 
     /// <summary>Asks the window to close as a window manager's close button does (WM_DELETE_WINDOW); false without a window.</summary>
-    public bool Close(int processId)
-    {
-        lock (Gate)
-        {
-            var window = FindWindow(processId);
-            if (window == 0)
-            {
-                return false;
-            }
-            var message = new XClientMessageEvent
-            {
-                Type = ClientMessage,
-                Window = window,
-                MessageType = XInternAtom(_display, "WM_PROTOCOLS", 0),
-                Format = 32,
-                Data0 = (long)XInternAtom(_display, "WM_DELETE_WINDOW", 0),
-            };
-            _ = XSendEvent(_display, window, 0, 0, ref message);
-            _ = XFlush(_display);
-            return true;
-        }
-    }
+    public bool Close(int processId) => Send(processId, "WM_PROTOCOLS", "WM_DELETE_WINDOW", 0, toRoot: false);
 
     /// <summary>
     /// Does to the window what another X client can: destroys it (<paramref name="killClient"/> false), or kills
@@ -188,7 +167,15 @@ public sealed partial class X11Connection : IDisposable
     }
 
     /// <summary>Brings the process's window back with the focus, as a click on its taskbar entry does; false without a window.</summary>
-    public bool Activate(int processId)
+    // Source 2: a pager or taskbar, which the window manager obeys at once.
+    public bool Activate(int processId) => Send(processId, "_NET_ACTIVE_WINDOW", null, 2, toRoot: true);
+
+    /// <summary>
+    /// Sends a client message about the process's window, its first datum an atom's (named under the lock, as
+    /// every Xlib call here is) or a number: to the window itself, or to the root window for the window manager;
+    /// false without a window.
+    /// </summary>
+    private bool Send(int processId, string type, string? dataAtom, long data0, bool toRoot)
     {
         lock (Gate)
         {
@@ -197,16 +184,17 @@ public sealed partial class X11Connection : IDisposable
             {
                 return false;
             }
-            // Source 2: a pager or taskbar, which the window manager obeys at once.
             var message = new XClientMessageEvent
             {
                 Type = ClientMessage,
                 Window = window,
-                MessageType = XInternAtom(_display, "_NET_ACTIVE_WINDOW", 0),
+                MessageType = XInternAtom(_display, type, 0),
                 Format = 32,
-                Data0 = 2,
+                Data0 = dataAtom is null ? data0 : (long)XInternAtom(_display, dataAtom, 0),
             };
-            _ = XSendEvent(_display, XDefaultRootWindow(_display), 0, SubstructureRedirectAndNotify, ref message);
+            _ = toRoot
+                ? XSendEvent(_display, XDefaultRootWindow(_display), 0, SubstructureRedirectAndNotify, ref message)
+                : XSendEvent(_display, window, 0, 0, ref message);
             _ = XFlush(_display);
             return true;
         }

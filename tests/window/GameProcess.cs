@@ -25,27 +25,7 @@ public static class GameProcess
 
     private static Result Launch(string fileName, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, string? cue, Action<Process>? act)
     {
-        var start = new ProcessStartInfo(fileName)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        foreach (var (name, value) in environment)
-        {
-            if (value is null)
-            {
-                start.Environment.Remove(name);
-            }
-            else
-            {
-                start.Environment[name] = value;
-            }
-        }
+        var start = OwnedProcess.Info(fileName, args, environment);
         // Bounded even if this process dies: the watcher ends the game a little after the timeout.
         using var owned = OwnedProcess.Start(start, timeout + TimeSpan.FromSeconds(30));
         var process = owned.Process;

@@ -16,27 +16,7 @@ public sealed class WatchedProcess : IDisposable
     /// <param name="limit">How long the program may run at most: it is ended then, whatever the test does.</param>
     public WatchedProcess(string fileName, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, TimeSpan limit)
     {
-        var start = new ProcessStartInfo(fileName)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        foreach (var (name, value) in environment)
-        {
-            if (value is null)
-            {
-                start.Environment.Remove(name);
-            }
-            else
-            {
-                start.Environment[name] = value;
-            }
-        }
+        var start = OwnedProcess.Info(fileName, args, environment);
         _owned = OwnedProcess.Start(start, limit);
         _process = _owned.Process;
         _process.OutputDataReceived += (_, e) =>
