@@ -1,5 +1,6 @@
 using ArrowDuel.Platform.Audio;
 using ArrowDuel.Platform.Backends.Desktop;
+using SDL;
 using static SDL.SDL3;
 
 namespace ArrowDuel.Bench;
@@ -16,8 +17,9 @@ internal static class SoundLatencyRun
     public static void Measure(int presses)
     {
         var file = Path.Combine(Path.GetTempPath(), $"arrowduel-bench-sound-{Environment.ProcessId}.raw");
-        SDL_SetHint("SDL_AUDIO_DRIVER", "disk");
-        SDL_SetHint("SDL_AUDIO_DISK_OUTPUT_FILE", file);
+        // Above the host's own driver order, which it sets at normal priority.
+        SDL_SetHintWithPriority(SDL_HINT_AUDIO_DRIVER, "disk", SDL_HintPriority.SDL_HINT_OVERRIDE);
+        SDL_SetHintWithPriority("SDL_AUDIO_DISK_OUTPUT_FILE", file, SDL_HintPriority.SDL_HINT_OVERRIDE);
         using var engine = BenchEngine.Game(autoplay: false);
         using var x = X11Connection.TryOpen(null);
         var clicks = new List<(long PressFrame, long QueuedFrame, int GameFrames)>();
