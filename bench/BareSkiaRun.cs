@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using ArrowDuel.Platform.Backends.Desktop;
 using SDL;
 using SkiaSharp;
@@ -83,6 +84,9 @@ internal static unsafe class BareSkiaRun
         SKSurface.Create(new SKImageInfo(s->w, s->h, SKColorType.Bgra8888, SKAlphaType.Premul), s->pixels, s->pitch);
 
     /// <summary>Frames until the hook says stop; each frame is measured once <paramref name="steady"/> says the warm-up is over (never without one).</summary>
+    // Optimised from the start: a loop entered once would otherwise be recompiled in place (on-stack
+    // replacement) thousands of frames in, a stall of tens of milliseconds on this thread inside the measured frames.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Run(string drawList, (int Width, int Height) size, bool capped, Func<int, FrameSamples, bool> hook, SteadyCode? steady)
     {
         var window = Open(size.Width, size.Height);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using ArrowDuel.Duel;
 using ArrowDuel.Platform.Backends.Desktop;
 using ArrowDuel.Platform.Host;
@@ -150,6 +151,9 @@ internal static class GameWindowRun
         AfterPresent,
     }
 
+    // Optimised from the start: a loop entered once would otherwise be recompiled in place (on-stack
+    // replacement) thousands of frames in, a stall of tens of milliseconds on this thread inside the measured frames.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static FrameSamples Run(GameEngine engine, bool capped, Func<int, DesktopHost, FrameSamples, Phase, bool> hook, int warmUp, bool phases = false, bool print = true, SteadyCode? steady = null)
     {
         using var host = DesktopHost.Open(engine, GameScenes.Definition.Title, GameScenes.Definition.Name.ToLowerInvariant(), (Width, Height), Console.Error) ?? throw new InvalidOperationException("no window");
