@@ -117,12 +117,12 @@ internal sealed class BareSkiaPainter : IDisposable
         var head = MathF.Min(it.W * 0.4f, it.H);
         var neck = it.X + it.W - head;
         var cy = it.Y + (it.H / 2f);
-        var path = new SKPath();
+        using var path = new SKPathBuilder();
         path.AddRect(SKRect.Create(it.X, cy - (it.H / 6f), neck - it.X, it.H / 3f));
         path.MoveTo(neck, it.Y);
         path.LineTo(neck, it.Y + it.H);
         path.LineTo(it.X + it.W, cy);
         path.Close();
-        return path;
+        return path.Detach();
     }
 }

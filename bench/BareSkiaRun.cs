@@ -58,7 +58,7 @@ internal static unsafe class BareSkiaRun
         using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })
         {
             skia.Canvas.Clear(SKColors.Black);
-            skia.Canvas.DrawText("Arrow Duel", 100, 400, font, paint);
+            skia.Canvas.DrawText("Arrow Duel", 100, 400, SKTextAlign.Left, font, paint);
             skia.Flush();
         }
         SDL_UpdateWindowSurface(window);
