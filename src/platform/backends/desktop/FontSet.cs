@@ -5,8 +5,8 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 
 /// <summary>
 /// The regular and bold faces shipped next to the game (fonts/DejaVuSans*.ttf), read from their files and
-/// never looked up among the system's fonts. A missing or unreadable file falls back to Skia's default face,
-/// with one warning.
+/// never looked up among the system's fonts. A missing or unreadable file is replaced by a stand-in face, with
+/// one warning that names the file and the stand-in.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -32,15 +32,16 @@ internal sealed class FontSet : IDisposable
 
     private SKTypeface Load(string path)
     {
-        if (File.Exists(path) && SKTypeface.FromFile(path) is { } face)
+        if (File.Exists(path) && SKTypeface.FromFile(path) is { GlyphCount: > 0 } face)
         {
             return face;
         }
+        var (standIn, source) = StandInFace.For(Path.GetFileName(path));
         if (!_warned)
         {
             _warned = true;
-            _log.Warning($"font {path} is missing or unreadable; drawing text with the default face");
+            _log.Warning($"font {path} is missing or unreadable; drawing text with {source}");
         }
-        return SKTypeface.CreateDefault();
+        return standIn;
     }
 }

@@ -7,14 +7,16 @@ namespace ArrowDuel.Platform.Backends.Desktop;
 /// <summary>
 /// Draws an image's shape, anti-aliased, into a rectangle given in the object's own frame (window
 /// orientation: y down, rotation and scale already on the canvas). Angles on screen run clockwise from +x,
-/// so the top is -90 degrees and a radial fill grows clockwise from there. The paints and the path are
-/// reused, so drawing allocates nothing.
+/// so the top is -90 degrees and a radial fill grows clockwise from there. The paints, the rounded outline and
+/// the arrows' outlines are reused, and a sweep is a wedge under a clip rather than a path built each frame,
+/// so drawing allocates nothing.
 /// </summary>
 internal sealed class ShapeDrawer : IDisposable
 {
     private readonly SKPaint _fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
     private readonly SKPaint _stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Butt };
-    private readonly SKPath _path = new();
+    private readonly SKRoundRect _outline = new();
+    private readonly ArrowPaths _arrows = new();
 
     public void Draw(SKCanvas canvas, Image image, SKRect rect, SKColor color)
     {
@@ -53,11 +55,10 @@ internal sealed class ShapeDrawer : IDisposable
                 else
                 {
                     // The sweep is cut to the rounded outline, not to the square corners under it.
+                    _outline.SetRect(rect, radius, radius);
                     canvas.Save();
-                    _path.Rewind();
-                    _path.AddRoundRect(rect, radius, radius);
-                    canvas.ClipPath(_path, SKClipOperation.Intersect, true);
-                    Pie(canvas, rect, sweep);
+                    canvas.ClipRoundRect(_outline, SKClipOperation.Intersect, true);
+                    Wedge(canvas, rect, sweep);
                     canvas.Restore();
                 }
                 break;
@@ -68,7 +69,10 @@ internal sealed class ShapeDrawer : IDisposable
                 }
                 else
                 {
-                    Pie(canvas, rect, sweep);
+                    canvas.Save();
+                    canvas.ClipRect(rect, SKClipOperation.Intersect, true);
+                    Wedge(canvas, rect, sweep);
+                    canvas.Restore();
                 }
                 break;
         }
@@ -96,7 +100,8 @@ internal sealed class ShapeDrawer : IDisposable
     {
         _fill.Dispose();
         _stroke.Dispose();
-        _path.Dispose();
+        _outline.Dispose();
+        _arrows.Dispose();
     }
 
     private void Circle(SKCanvas canvas, SKRect rect, float sweep)
@@ -133,61 +138,17 @@ internal sealed class ShapeDrawer : IDisposable
         canvas.DrawArc(oval, -90f, 360f * sweep, false, _stroke);
     }
 
-    /// <summary>An arrow pointing along +x: a shaft a third of the height, a head as tall as the rectangle.</summary>
-    private void Arrow(SKCanvas canvas, SKRect rect)
-    {
-        var head = MathF.Min(rect.Width * 0.4f, rect.Height);
-        var mid = rect.MidY;
-        var half = rect.Height / 6f;
-        var neck = rect.Right - head;
-        _path.Rewind();
-        _path.MoveTo(rect.Left, mid - half);
-        _path.LineTo(neck, mid - half);
-        _path.LineTo(neck, rect.Top);
-        _path.LineTo(rect.Right, mid);
-        _path.LineTo(neck, rect.Bottom);
-        _path.LineTo(neck, mid + half);
-        _path.LineTo(rect.Left, mid + half);
-        _path.Close();
-        canvas.DrawPath(_path, _fill);
-    }
+    private void Arrow(SKCanvas canvas, SKRect rect) => canvas.DrawPath(_arrows.For(rect), _fill);
 
-    /// <summary>A clockwise sweep from the top centre, cut to the rectangle.</summary>
-    private void Pie(SKCanvas canvas, SKRect rect, float sweep)
+    /// <summary>
+    /// A clockwise sweep from the top centre, to be cut by the caller's clip: a wedge of a circle that reaches
+    /// the rectangle's corners.
+    /// </summary>
+    private void Wedge(SKCanvas canvas, SKRect rect, float sweep)
     {
-        var cx = rect.MidX;
-        var cy = rect.MidY;
-        _path.Rewind();
-        _path.MoveTo(cx, cy);
-        _path.LineTo(cx, rect.Top);
-        var end = sweep * MathF.Tau;
-        // Corners in clockwise order from the top, with their angle from the top.
-        if (Corner(cx, cy, rect.Right, rect.Top, end)
-            && Corner(cx, cy, rect.Right, rect.Bottom, end)
-            && Corner(cx, cy, rect.Left, rect.Bottom, end))
-        {
-            Corner(cx, cy, rect.Left, rect.Top, end);
-        }
-        var dx = MathF.Sin(end);
-        var dy = -MathF.Cos(end);
-        var tx = dx == 0f ? float.MaxValue : (rect.Width / 2f) / MathF.Abs(dx);
-        var ty = dy == 0f ? float.MaxValue : (rect.Height / 2f) / MathF.Abs(dy);
-        var t = MathF.Min(tx, ty);
-        _path.LineTo(cx + (dx * t), cy + (dy * t));
-        _path.Close();
-        canvas.DrawPath(_path, _fill);
-    }
-
-    /// <summary>Adds the corner to the sweep if the sweep passes it; false once it does not.</summary>
-    private bool Corner(float cx, float cy, float x, float y, float end)
-    {
-        var a = MathF.Atan2(x - cx, cy - y);
-        if ((a < 0f ? a + MathF.Tau : a) >= end)
-        {
-            return false;
-        }
-        _path.LineTo(x, y);
-        return true;
+        var r = MathF.Sqrt((rect.Width * rect.Width) + (rect.Height * rect.Height)) / 2f;
+        var oval = new SKRect(rect.MidX - r, rect.MidY - r, rect.MidX + r, rect.MidY + r);
+        canvas.DrawArc(oval, -90f, 360f * sweep, true, _fill);
     }
 
     /// <summary>The corner radius as drawn: never more than half the shorter side.</summary>

@@ -55,11 +55,12 @@ internal static class WindowIcon
         stroke.StrokeWidth = MathF.Max(7f, 1.5f * pixel);
         stroke.StrokeCap = SKStrokeCap.Butt;
         canvas.DrawLine(16f, 86f, 72f, 30f, stroke);
-        using var path = new SKPath();
-        path.MoveTo(88f, 14f);
-        path.LineTo(64f, 22f);
-        path.LineTo(80f, 38f);
-        path.Close();
+        using var head = new SKPathBuilder();
+        head.MoveTo(88f, 14f);
+        head.LineTo(64f, 22f);
+        head.LineTo(80f, 38f);
+        head.Close();
+        using var path = head.Detach();
         fill.Color = Player;
         canvas.DrawPath(path, fill);
 

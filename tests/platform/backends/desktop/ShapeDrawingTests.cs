@@ -66,4 +66,47 @@ public sealed class ShapeDrawingTests
         Assert.Equal(255, shot.Pixel(270, 540).G);
         Assert.Equal(0, shot.Pixel(250, 540).G);
     }
+
+    /// <summary>Sweeps that grow and an arrow that turns are drawn anew each frame, with nothing built per frame.</summary>
+    [Fact]
+    public void Changing_sweeps_and_a_turning_arrow_draw_without_allocating()
+    {
+        using var t = new TestEngine(logLevel: LogLevel.Info);
+        var images = new List<Image>();
+        SceneObject? arrow = null;
+        t.StartScene(e =>
+        {
+            foreach (var (shape, x) in new[] { (ImageShape.Rectangle, -300f), (ImageShape.RoundedRectangle, 300f) })
+            {
+                var obj = e.CreateObject("Sweep");
+                obj.Transform.Size = new Vec2(300f, 300f);
+                obj.Transform.LocalPosition = new Vec3(x, 400f, 0f);
+                images.Add(obj.AddComponent<Image>(i =>
+                {
+                    i.Shape = shape;
+                    i.CornerRadius = 40f;
+                    i.FillMethod = FillMethod.Radial;
+                }));
+            }
+            arrow = e.CreateObject("Arrow");
+            arrow.Transform.Size = new Vec2(400f, 100f);
+            arrow.Transform.LocalPosition = new Vec3(0f, -400f, 0f);
+            arrow.AddComponent<Image>().Shape = ImageShape.Arrow;
+        });
+        using var shot = new CanvasShot(t.Engine);
+        long allocated = 0;
+        for (var i = 0; i < 200; i++)
+        {
+            foreach (var image in images)
+            {
+                image.FillAmount = 0.05f + (i * 0.004f);
+            }
+            arrow!.Transform.LocalRotation = i * 3f;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            shot.Draw();
+            // The first frames set up what the later ones reuse.
+            allocated += i < 10 ? 0 : GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+    }
 }

@@ -19,14 +19,19 @@ public sealed class TextDrawingTests
     }
 
     [Fact]
-    public void Missing_font_files_give_one_warning_and_drawing_goes_on()
+    public void Missing_font_files_give_one_warning_and_the_text_is_still_drawn()
     {
         using var t = new TestEngine(logLevel: LogLevel.Info);
         t.StartScene(e => Label(e, TextAlignment.Center, bold: false));
         using var shot = new CanvasShot(t.Engine, fontFolder: Path.Combine(t.Folder, "no-fonts"));
         shot.Draw();
-        shot.Draw();
+        shot.Draw("text-without-shipped-fonts");
         Assert.Single(t.LogTexts("WARN"), w => w.Contains("DejaVuSans.ttf", StringComparison.Ordinal));
+        // "HH" in whatever face stood in: some ink, inside the label's rectangle.
+        var (left, top, right, bottom) = Ink(shot);
+        Assert.True(right > left && bottom > top, "no text drawn");
+        Assert.InRange(left, 120, 420);
+        Assert.InRange(right, 120, 420);
     }
 
     /// <summary>Left and right alignment put the ink at the rectangle's edges, centred text has equal margins.</summary>

@@ -21,8 +21,12 @@ public sealed class WindowIconTests
         Assert.Equal(SKColorType.Rgba8888, icon.ColorType);
         Assert.Equal(SKAlphaType.Unpremul, icon.AlphaType);
 
-        // Transparent outside the rounded corners, opaque night blue inside.
-        Assert.Equal(0, icon.GetPixel(0, 0).Alpha);
+        // Transparent outside the rounded corners (at 16 px the anti-aliased edge leaves a faint trace in the
+        // corner pixel), opaque night blue inside.
+        foreach (var (x, y) in new[] { (0, 0), (size - 1, 0), (0, size - 1), (size - 1, size - 1) })
+        {
+            Assert.InRange(icon.GetPixel(x, y).Alpha, 0, 16);
+        }
         Assert.Equal(new SKColor(0x14, 0x18, 0x33), icon.GetPixel(size / 16, size / 2));
         // The ring's colour at its left edge; beside the shaft, the gold bullseye (which the shaft covers at 16 px).
         var ring = icon.GetPixel(size / 5, size * 52 / 100);
