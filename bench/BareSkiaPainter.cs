@@ -2,11 +2,15 @@ using SkiaSharp;
 
 namespace ArrowDuel.Bench;
 
-/// <summary>Draws a captured frame's primitives with plain Skia calls, anti-aliased: the floor under the game's renderer.</summary>
+/// <summary>
+/// Draws a captured frame's primitives with plain Skia calls, anti-aliased: the floor under the game's renderer.
+/// Each text's glyphs are shaped once into a blob, as the game keeps them, and shaped again only when the text changes.
+/// </summary>
 internal sealed class BareSkiaPainter : IDisposable
 {
     private readonly List<DrawItem> _items;
-    private readonly string[] _texts;
+    private readonly SKTextBlob?[] _blobs;
+    private readonly float[] _widths;
     private readonly SKPath?[] _arrows;
     private readonly SKPaint _paint = new() { IsAntialias = true };
     private readonly SKTypeface _regular;
@@ -16,17 +20,36 @@ internal sealed class BareSkiaPainter : IDisposable
     public BareSkiaPainter(List<DrawItem> items)
     {
         _items = items;
-        _texts = [.. items.Select(i => i.Text)];
         _arrows = [.. items.Select(Arrow)];
         var fonts = Path.Combine(AppContext.BaseDirectory, "fonts");
         _regular = SKTypeface.FromFile(Path.Combine(fonts, "DejaVuSans.ttf"));
         _bold = SKTypeface.FromFile(Path.Combine(fonts, "DejaVuSans-Bold.ttf"));
+        _blobs = new SKTextBlob?[items.Count];
+        _widths = new float[items.Count];
+        for (var i = 0; i < items.Count; i++)
+        {
+            SetText(i, items[i].Text);
+        }
     }
 
     /// <summary>The item that shows the duel's score.</summary>
     public int ScoreIndex => _items.FindIndex(i => i.Kind == "Text" && i.Text.All(char.IsAsciiDigit));
 
-    public void SetText(int index, string text) => _texts[index] = text;
+    /// <summary>Shapes the item's text anew.</summary>
+    public void SetText(int index, string text)
+    {
+        var it = _items[index];
+        _blobs[index]?.Dispose();
+        _blobs[index] = null;
+        if (it.Kind != "Text" || text.Length == 0)
+        {
+            return;
+        }
+        _font.Typeface = it.Bold ? _bold : _regular;
+        _font.Size = it.FontSize;
+        _blobs[index] = SKTextBlob.Create(text, _font);
+        _widths[index] = _font.MeasureText(text);
+    }
 
     public void Draw(SKCanvas canvas)
     {
@@ -60,10 +83,8 @@ internal sealed class BareSkiaPainter : IDisposable
                 case "Arrow":
                     canvas.DrawPath(_arrows[i]!, _paint);
                     break;
-                case "Text":
-                    _font.Typeface = it.Bold ? _bold : _regular;
-                    _font.Size = it.FontSize;
-                    canvas.DrawText(_texts[i], cx, cy + (it.FontSize * 0.35f), SKTextAlign.Center, _font, _paint);
+                case "Text" when _blobs[i] is { } blob:
+                    canvas.DrawText(blob, cx - (_widths[i] / 2f), cy + (it.FontSize * 0.35f), _paint);
                     break;
                 default:
                     break;
@@ -76,6 +97,10 @@ internal sealed class BareSkiaPainter : IDisposable
         foreach (var a in _arrows)
         {
             a?.Dispose();
+        }
+        foreach (var b in _blobs)
+        {
+            b?.Dispose();
         }
         _paint.Dispose();
         _font.Dispose();

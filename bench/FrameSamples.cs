@@ -25,7 +25,7 @@ internal sealed class FrameSamples
 
     public void Set(string name, double value) => _values[name] = value;
 
-    /// <summary>Prints every series as median, p99 and mean, and the single values.</summary>
+    /// <summary>Prints every series as median, p99, mean and maximum, and the single values.</summary>
     public void Print()
     {
         var all = new Dictionary<string, double>(_values);
@@ -35,6 +35,7 @@ internal sealed class FrameSamples
             all[name + ".p99"] = Stats.P99(list);
             all[name + ".mean"] = list.Count == 0 ? double.NaN : list.Average();
             all[name + ".count"] = list.Count;
+            all[name + ".max"] = list.Count == 0 ? double.NaN : list.Max();
         }
         Console.Out.WriteLine(Marker + JsonSerializer.Serialize(all.ToDictionary(p => p.Key, p => p.Value.ToString("R", CultureInfo.InvariantCulture))));
         Console.Out.Flush();

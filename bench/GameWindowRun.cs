@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using ArrowDuel.Duel;
 using ArrowDuel.Platform.Backends.Desktop;
 using ArrowDuel.Platform.Host;
@@ -16,17 +17,29 @@ internal static class GameWindowRun
     public const int Height = 960;
     private const double FixedFrame = 1.0 / 60.0;
 
-    /// <summary>Frame cost, uncapped: the duel under autoplay, one 60 Hz frame of game time per frame.</summary>
+    /// <summary>Seconds without a JIT compile that end a cost run's warm-up.</summary>
+    internal const double SteadyQuietSeconds = 2.0;
+
+    /// <summary>The longest warm-up of an uncapped cost run, in frames, whether or not the JIT has settled.</summary>
+    internal const int SteadyMaxFrames = 40_000;
+
+    /// <summary>
+    /// Frame cost, uncapped: the duel under autoplay, one 60 Hz frame of game time per frame; measured once the
+    /// JIT has settled (at least <paramref name="warmUp"/> frames), for <paramref name="frames"/> frames.
+    /// </summary>
     public static void Cost(int warmUp, int frames)
     {
         using var engine = BenchEngine.Game(autoplay: true);
         var driver = new ChainDriver(engine);
+        var steady = new SteadyCode(warmUp, SteadyQuietSeconds, SteadyMaxFrames);
+        var measured = 0;
         Run(engine, capped: false, (frame, box, samples, t) =>
         {
             driver.Drive(engine.Input);
-            return frame < warmUp + frames;
-        }, warmUp);
+            return !steady.Steady || ++measured < frames;
+        }, 0, steady: steady);
     }
+
 
     /// <summary>Pacing at the display's refresh: the host's own timing, for this many seconds of play through the chain.</summary>
     public static void Pacing(double warmUpSeconds, double seconds)
@@ -138,7 +151,10 @@ internal static class GameWindowRun
         AfterPresent,
     }
 
-    internal static FrameSamples Run(GameEngine engine, bool capped, Func<int, DesktopHost, FrameSamples, Phase, bool> hook, int warmUp, bool phases = false, bool print = true)
+    // Optimised from the start: a loop entered once would otherwise be recompiled in place (on-stack
+    // replacement) thousands of frames in, a stall of tens of milliseconds on this thread inside the measured frames.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static FrameSamples Run(GameEngine engine, bool capped, Func<int, DesktopHost, FrameSamples, Phase, bool> hook, int warmUp, bool phases = false, bool print = true, SteadyCode? steady = null)
     {
         using var host = DesktopHost.Open(engine, GameScenes.Definition.Title, GameScenes.Definition.Name.ToLowerInvariant(), (Width, Height), Console.Error) ?? throw new InvalidOperationException("no window");
         host.Paced = capped;
@@ -149,6 +165,8 @@ internal static class GameWindowRun
         {
             var t0 = clock.ElapsedTicks;
             var c0 = CpuClock.ProcessNanoseconds();
+            var m0 = CpuClock.ThreadNanoseconds();
+            var measured = frame >= warmUp && (steady is null || steady.Tick());
             var real = host.BeginFrame(engine.Input);
             var keepGoing = hook(frame, host, samples, Phase.AfterPoll);
             var t1 = clock.ElapsedTicks;
@@ -161,19 +179,22 @@ internal static class GameWindowRun
             host.Present();
             var t4 = clock.ElapsedTicks;
             var c4 = CpuClock.ProcessNanoseconds();
+            var m4 = CpuClock.ThreadNanoseconds();
             if (phases)
             {
                 keepGoing = hook(frame, host, samples, Phase.AfterPresent);
             }
-            if (frame >= warmUp && !capped && engine.Ads.IsInterstitialShowing)
+            if (measured && !capped && engine.Ads.IsInterstitialShowing)
             {
                 samples.Add("advert.work", FrameSamples.Ms(t4 - t0));
                 samples.Add("advert.cpu", (c4 - c0) / 1e6);
+                samples.Add("advert.thread", (m4 - m0) / 1e6);
             }
-            else if (frame >= warmUp && !capped && engine.Scenes.ActiveScene == MainScene.Name)
+            else if (measured && !capped && engine.Scenes.ActiveScene == MainScene.Name)
             {
                 samples.Add("work", FrameSamples.Ms(t4 - t0));
                 samples.Add("cpu", (c4 - c0) / 1e6);
+                samples.Add("thread", (m4 - m0) / 1e6);
                 samples.Add("input", FrameSamples.Ms(t1 - t0));
                 samples.Add("update", FrameSamples.Ms(t2 - t1));
                 samples.Add("draw+present", FrameSamples.Ms(t4 - t2));
@@ -183,6 +204,7 @@ internal static class GameWindowRun
                 break;
             }
         }
+        steady?.Report(samples);
         if (print)
         {
             samples.Print();

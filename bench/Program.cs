@@ -17,6 +17,7 @@ if (args.Length > 0 && args[0] == "--child")
         case "game-sound-latency": SoundLatencyRun.Measure(n(2)); break;
         case "bare-startup": BareWindowRun.Startup(); break;
         case "skia-cost": BareSkiaRun.Cost(args[2], n(3), n(4)); break;
+        case "skia-sized": BareSkiaRun.Sized(args[2], n(3), n(4), d(5), d(6)); break;
         case "skia-pacing": BareSkiaRun.Pacing(args[2], d(3), d(4)); break;
         case "skia-startup": BareSkiaRun.Startup(); break;
         case "balance": BalanceBench.Work(n(2), n(3)); break;
@@ -31,7 +32,7 @@ if (args.Length > 0 && args[0] == "--child")
 var all = new[] { "frame", "alloc", "input", "pacing", "startup", "speed", "draw" };
 // The balance report is a study of the game's rules, not of its speed, and the replay sizes are sizes: they run
 // only when asked for, as do the minutes at the large window sizes.
-var optional = new[] { "balance", "replay", "sizes" };
+var optional = new[] { "balance", "replay", "sizes", "window-sizes" };
 var groups = new Dictionary<string, string[]>
 {
     ["headless"] = ["alloc", "speed", "draw"],
@@ -120,6 +121,17 @@ if (sections.Contains("draw"))
 if (sections.Contains("sizes"))
 {
     rows.AddRange(ResolutionBench.Run(say));
+}
+if (sections.Contains("window-sizes"))
+{
+    if (VirtualDisplay.Unavailable() is { } problem)
+    {
+        say($"skipping the window sizes: {problem}");
+    }
+    else
+    {
+        rows.AddRange(WindowSizeBench.Run(say));
+    }
 }
 rows = [.. rows.OrderBy(r => r.Section, StringComparer.Ordinal)];
 BenchEngine.CleanUp();

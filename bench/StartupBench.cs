@@ -83,7 +83,7 @@ internal static class StartupBench
     }
 
     /// <summary>The unpacked Linux archive's executable that release/build.sh leaves in artifacts/release/stage/.</summary>
-    private static string? ReleaseExecutable()
+    internal static string? ReleaseExecutable()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

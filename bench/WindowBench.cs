@@ -47,14 +47,17 @@ internal static class WindowBench
                 {
                     const string Section = "1 Frame CPU (window)";
                     var setting = $"540×960, uncapped, LP_NUM_THREADS=1, mean of {Rounds} alternating rounds' medians and p99s";
-                    yield return Row(Section, "duel frame CPU vs bare SDL3 + Skia (process CPU)", "ms", g, Pool(skia), "cpu", "cpu", "≤ 1.15×",
-                        $"{setting}; bare draws the duel's {duel.Count} primitives: {DrawList.Describe(duel)}");
+                    var s = Pool(skia);
+                    yield return Row(Section, "duel frame CPU vs bare SDL3 + Skia (process CPU)", "ms", g, s, "cpu", "cpu", "≤ 1.15×",
+                        $"{setting}; bare draws the duel's {duel.Count} primitives: {DrawList.Describe(duel)}, its texts shaped once as the game keeps them");
+                    yield return Row(Section, "duel frame CPU of the main thread alone vs bare SDL3 + Skia", "ms", g, s, "thread", "thread", "",
+                        string.Create(CultureInfo.InvariantCulture,
+                            $"the frame loop's thread (CLOCK_THREAD_CPUTIME_ID), without the JIT's background compiles; measured once no method was compiled for {GameWindowRun.SteadyQuietSeconds:F0} s: after {g["warmUpFrames"]:F0} warm-up frames (bare {s["warmUpFrames"]:F0}), then {g["jitMethodsMeasured"]:F0} methods and {g["jitMsMeasured"]:F1} ms of JIT in the game's measured frames, {g["jitMsMeasuredOnThread"]:F1} ms of it on the frame loop's thread (bare {s["jitMethodsMeasured"]:F0}, {s["jitMsMeasured"]:F1} ms, {s["jitMsMeasuredOnThread"]:F1} ms)"));
                     yield return Row(Section, "duel frame CPU vs bare Raylib-cs", "ms", g, Pool(raylib), "cpu", "cpu", "≤ 0.5×", "same frame, raylib's GL path on llvmpipe");
                     yield return Row(Section, "advert frame CPU vs bare SDL3 + Skia", "ms", g, Pool(skiaAd), "advert.cpu", "cpu", "",
                         string.Create(CultureInfo.InvariantCulture, $"{g.GetValueOrDefault("advert.cpu.count"):F0} advert frames a round; bare draws the advert's {advert.Count} primitives: {DrawList.Describe(advert)}"));
                     yield return Row(Section, "advert frame CPU vs bare Raylib-cs", "ms", g, Pool(raylibAd), "advert.cpu", "cpu", "", "");
-                    yield return Row(Section, "duel frame work, wall time, vs bare SDL3 + Skia", "ms", g, Pool(skia), "work", "work", "", "frame start to the end of the present");
-                    var s = Pool(skia);
+                    yield return Row(Section, "duel frame work, wall time, vs bare SDL3 + Skia", "ms", g, s, "work", "work", "", "frame start to the end of the present");
                     yield return new ResultRow(Section, "  of which the engine's frame (RunFrame)", "ms")
                     {
                         Median = g["update.median"],
@@ -130,7 +133,7 @@ internal static class WindowBench
     }
 
     /// <summary>A duel frame with arrows in flight, or a shown advert, captured headless at the window's size.</summary>
-    private static List<DrawItem> CaptureFrame(bool advert)
+    internal static List<DrawItem> CaptureFrame(bool advert, int width = GameWindowRun.Width, int height = GameWindowRun.Height)
     {
         using var engine = BenchEngine.Game(autoplay: true);
         var host = new HeadlessHost(engine);
@@ -154,7 +157,7 @@ internal static class WindowBench
             host.RunSeconds(6);
             host.RunUntil(() => engine.Physics.BodyCount >= 4, 600);
         }
-        return DrawList.Capture(engine, GameWindowRun.Width, GameWindowRun.Height);
+        return DrawList.Capture(engine, width, height);
     }
 
     /// <summary>Each figure's mean over the rounds.</summary>

@@ -34,6 +34,7 @@ public static class CommandLine
         new() { Name = "--window", Value = "WxH", Kind = OptionKind.Size, Help = "window: starting size in points, pixels at 96 dpi (default: as last time, else portrait fitted to the screen)" },
         CommandOption.Flag("--no-pause", "keep playing while the window is in the background"),
         CommandOption.Flag("--show-redraw", "window: tint the areas redrawn each frame (for developers)"),
+        CommandOption.Path("--frame-times", "FILE", "window: write each frame's work, present and CPU times to FILE, one line a frame (for measuring)"),
         CommandOption.Number("--ads-fill", "F", 0, 1, "share of advert loads that succeed, 0 to 1 (default 1)"),
         CommandOption.Number("--ads-latency", "S", 0, 3600, "seconds an advert takes to load (default 1)"),
         CommandOption.Flag("--mute", "start muted (M, + or the home screen's sound button turns sound back on)"),

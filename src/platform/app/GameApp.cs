@@ -212,6 +212,10 @@ public static class GameApp
         }
         engine.Start(scene);
         desktop.ShowRedraw = options.ShowRedraw;
+        if (options.FrameTimes is { } times)
+        {
+            desktop.WriteFrameTimes(times);
+        }
         if (replay is not null)
         {
             engine.Replays.Watch(replay, game.ReplayBackScene ?? game.StartScene);

@@ -38,6 +38,9 @@ public sealed record GameOptions
     /// <summary>Tint the window areas each frame redraws.</summary>
     public bool ShowRedraw { get; init; }
 
+    /// <summary>A file to write each window frame's times to; null for none.</summary>
+    public string? FrameTimes { get; init; }
+
     public double AdsFill { get; init; } = 1.0;
 
     public double AdsLatency { get; init; } = 1.0;
@@ -64,6 +67,7 @@ public sealed record GameOptions
         WindowSize = v.Size("--window"),
         NoPause = v.Has("--no-pause"),
         ShowRedraw = v.Has("--show-redraw"),
+        FrameTimes = v.Text("--frame-times"),
         AdsFill = v.Number("--ads-fill", 1.0),
         AdsLatency = v.Number("--ads-latency", 1.0),
         Mute = v.Has("--mute"),

@@ -32,6 +32,9 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
     private readonly CanvasRenderer _renderer;
     private readonly FrameStats _stats = new();
     private readonly Stopwatch _work = new();
+    private FrameTimesFile? _times;
+    private long _threadCpuAtStart;
+    private double _collectMs;
     private long _frameStartNs = -1;
     private int _framesBegun;
     private string? _collectedIn;
@@ -133,6 +136,16 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         set => _renderer.ShowRedraw = value;
     }
 
+    /// <summary>Writes each frame's times to a file from now on, for measuring the game as it ships; a warning when the file cannot be made.</summary>
+    internal void WriteFrameTimes(string path)
+    {
+        _times = FrameTimesFile.Create(path, out var error);
+        if (_times is null)
+        {
+            _engine.Log.Warning($"frame times: cannot write {path}: {error}");
+        }
+    }
+
     /// <summary>Where the canvas sits in the window this frame.</summary>
     internal Letterbox Box => _box;
 
@@ -174,7 +187,9 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
             // collection, and the resident memory with them. The frame after a scene change is a slow one anyway:
             // the old scene and the garbage since the last change go now, in a fraction of a millisecond.
             _collectedIn = _engine.Scenes.ActiveScene;
+            var collecting = Stopwatch.GetTimestamp();
             GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: true);
+            _collectMs = Stopwatch.GetElapsedTime(collecting).TotalMilliseconds;
         }
         var hidden = _window.Hidden;
         var (w, h) = _window.Size;
@@ -193,6 +208,10 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         _lastInterval = _frameStartNs < 0 ? _window.RefreshSeconds : Math.Round((now - _frameStartNs) / 1e3) / 1e6;
         _frameStartNs = now;
         _work.Restart();
+        if (_times is not null)
+        {
+            _threadCpuAtStart = ThreadClock.Nanoseconds();
+        }
         _events.Drain(input, _box, _window.PixelDensity, hidden ? HiddenWaitMs : 0);
         if (_events.Resized)
         {
@@ -246,7 +265,15 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         _drawn = surface;
         var drawn = _work.Elapsed.TotalMilliseconds;
         _window.Present(_renderer.Damage);
-        _stats.Add((float)_lastInterval, drawn, _work.Elapsed.TotalMilliseconds - drawn);
+        var total = _work.Elapsed.TotalMilliseconds;
+        _stats.Add((float)_lastInterval, drawn, total - drawn);
+        if (_times is not null)
+        {
+            var cpu = ThreadClock.Available ? (ThreadClock.Nanoseconds() - _threadCpuAtStart) / 1e6 : double.NaN;
+            _times.Add(_stats.Frames, _engine.Scenes.ActiveScene ?? "", _engine.Ads.IsInterstitialShowing, _renderer.Damage.IsFull,
+                drawn, total - drawn, cpu, _collectMs, System.Runtime.JitInfo.GetCompiledMethodCount());
+            _collectMs = 0;
+        }
         if (_stats.Frames == 1)
         {
             // Written at once, for measuring start-up time.
@@ -288,6 +315,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         {
             _memory.Remember(_window.Placement, _window.PointScale);
         }
+        _times?.Dispose();
         _pads.Dispose();
         _renderer.Dispose();
         _fonts.Dispose();
