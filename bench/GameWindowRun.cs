@@ -134,14 +134,21 @@ internal static class GameWindowRun
         GameManager.currentState == GameState.play
         && ObjectSearch.FindActive(engine, "PlayerLauncher")?.TryGetComponent<ArrowController>() is { canBeClicked: true };
 
-    /// <summary>Moves the X pointer onto the duel button, 640 canvas units below the centre, wherever the window and its letterbox are.</summary>
+    /// <summary>Moves the X pointer onto the duel button, wherever the window and its letterbox are.</summary>
     internal static void PointAtDuelButton(X11Connection x, DesktopHost host)
+    {
+        var (px, py) = DuelButtonOnScreen(host);
+        x.MoveTo(px, py);
+    }
+
+    /// <summary>The duel button's centre on the X screen, 640 canvas units below the canvas's centre.</summary>
+    internal static (int X, int Y) DuelButtonOnScreen(DesktopHost host)
     {
         var at = host.Position;
         var box = host.Box;
         var px = box.X + (RectTransform.CanvasSize.X / 2f * box.Scale);
         var py = box.Y + (((RectTransform.CanvasSize.Y / 2f) + 640f) * box.Scale);
-        x.MoveTo((int)(at.X + px), (int)(at.Y + py));
+        return ((int)(at.X + px), (int)(at.Y + py));
     }
 
     internal enum Phase

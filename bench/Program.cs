@@ -14,7 +14,7 @@ if (args.Length > 0 && args[0] == "--child")
         case "game-pacing": GameWindowRun.Pacing(d(2), d(3)); break;
         case "bare-pacing": BareWindowRun.Pacing(args[2], d(3), d(4)); break;
         case "game-latency": GameWindowRun.Latency(n(2)); break;
-        case "game-sound-latency": SoundLatencyRun.Measure(n(2)); break;
+        case "game-press-latency": PressLatencyRun.Measure(n(2), args[3] == "at-once", n(4), args[5]); break;
         case "bare-startup": BareWindowRun.Startup(); break;
         case "skia-cost": BareSkiaRun.Cost(args[2], n(3), n(4)); break;
         case "skia-sized": BareSkiaRun.Sized(args[2], n(3), n(4), d(5), d(6)); break;

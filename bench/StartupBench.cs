@@ -76,6 +76,7 @@ internal static class StartupBench
                 P99 = release.Max(),
                 BareMedian = Stats.Median(bare),
                 BareP99 = bare.Max(),
+                Goal = "≤ 0.3×",
                 Note = $"started as a player starts it, no dotnet host; the game via `dotnet <dll>` above: {Stats.Median(game):F0} ms",
             };
         }

@@ -26,7 +26,7 @@ internal static class WindowBench
         DrawList.Save(advert, advertList);
         try
         {
-            if (sections.Contains("frame") || sections.Contains("input"))
+            if (sections.Contains("frame"))
             {
                 var game = new List<Dictionary<string, double>>();
                 var skia = new List<Dictionary<string, double>>();
@@ -66,32 +66,24 @@ internal static class WindowBench
                             $"medians: input {g["input.median"]:F3}, engine frame {g["update.median"]:F3}, draw + present {g["draw+present.median"]:F3} ms; bare SDL3 + Skia: input {s["input.median"]:F3}, draw {s["draw.median"]:F3}, present {s["present.median"]:F3} ms"),
                     };
                 }
-                if (sections.Contains("input"))
+            }
+            if (sections.Contains("input"))
+            {
+                say("window: input to effect, game (real clicks through XTest)");
+                var latency = ChildProcess.Run(x, "game-latency", "12");
+                const string Section = "3 Input to effect";
+                yield return new ResultRow(Section, "frames from the update that sees a press to the draw of the new score", "frames")
                 {
-                    say("window: input to effect, game (real clicks through XTest)");
-                    var latency = ChildProcess.Run(x, "game-latency", "12");
-                    const string Section = "3 Input to effect";
-                    yield return new ResultRow(Section, "frames from the update that sees a press to the draw of the new score", "frames")
-                    {
-                        Median = latency.GetValueOrDefault("framesAdded.median", double.NaN),
-                        P99 = latency.GetValueOrDefault("framesAdded.p99", double.NaN),
-                        BareMedian = 0,
-                        Goal = "0 added",
-                        Note = string.Create(CultureInfo.InvariantCulture,
-                            $"{latency.GetValueOrDefault("framesAdded.count")} real clicks; press seen {latency.GetValueOrDefault("pollsAfterInjection.median", double.NaN):F0} frame(s) after the one it was sent after (SDL's queue is drained at the start of each frame)"),
-                    };
-                    say("window: press to sound, game (real clicks through XTest, SDL's disk audio driver)");
-                    var sound = ChildProcess.Run(x, "game-sound-latency", "12");
-                    var frameMs = sound["refreshMs"];
-                    yield return new ResultRow(Section, "press to the first sample of its sound in the audio device's output", "ms")
-                    {
-                        Median = sound.GetValueOrDefault("pressToSound.median", double.NaN),
-                        P99 = sound.GetValueOrDefault("pressToSound.p99", double.NaN),
-                        BareMedian = sound.GetValueOrDefault("queueToSound.median", double.NaN),
-                        BareP99 = sound.GetValueOrDefault("queueToSound.p99", double.NaN),
-                        Note = string.Create(CultureInfo.InvariantCulture,
-                            $"{sound.GetValueOrDefault("pressToSound.count")} real clicks, paced at the refresh: median {sound.GetValueOrDefault("pressToSound.median", double.NaN) / frameMs:F2} frames of {frameMs:F2} ms; each sent just after a present, so it waits most of a frame for the next frame's input; sound queued in that frame ({sound.GetValueOrDefault("gameFrames.median", double.NaN):F0} frame after sending); bare: SDL alone, queue to first sample, {sound["deviceFrames"]:F0}-frame device buffer"),
-                    };
+                    Median = latency.GetValueOrDefault("framesAdded.median", double.NaN),
+                    P99 = latency.GetValueOrDefault("framesAdded.p99", double.NaN),
+                    BareMedian = 0,
+                    Goal = "0 added",
+                    Note = string.Create(CultureInfo.InvariantCulture,
+                        $"{latency.GetValueOrDefault("framesAdded.count")} real clicks; press seen {latency.GetValueOrDefault("pollsAfterInjection.median", double.NaN):F0} frame(s) after the one it was sent after (SDL's queue is drained at the start of each frame)"),
+                };
+                foreach (var row in PressLatencyRows.Run(x, say))
+                {
+                    yield return row;
                 }
             }
             if (sections.Contains("pacing"))

@@ -155,6 +155,12 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
     /// <summary>Seconds between two refreshes of the window's display.</summary>
     internal double RefreshSeconds => _window.RefreshSeconds;
 
+    /// <summary>
+    /// True (the default) starts a frame at once when a press arrives while it waits for its slot; false sleeps to
+    /// the slot and leaves the press to it, for measuring what answering at once gains.
+    /// </summary>
+    internal bool PressStartsFrame { get; set; } = true;
+
     /// <summary>False runs frames back to back, as fast as they go (the bench's cost runs).</summary>
     internal bool Paced
     {
@@ -200,7 +206,7 @@ internal sealed unsafe class DesktopHost : IGameHost, IDisposable
         {
             // The wait takes events as they come: a press starts the frame at once rather than at the next slot.
             _input = input;
-            _pacer.Wait(_pressBefore);
+            _pacer.Wait(PressStartsFrame ? _pressBefore : null);
         }
         var now = (long)SDL_GetTicksNS();
         // The first frame counts as one refresh long: the time spent opening the window is not the game's.

@@ -50,6 +50,7 @@ internal sealed unsafe class SdlAudioOutput : IAudioOutput
         SDL_SetHint(SDL_HINT_AUDIO_DEVICE_SAMPLE_FRAMES, DeviceFrames.ToString(CultureInfo.InvariantCulture));
         if (LinuxAudioDrivers.Order(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } order)
         {
+            // At normal priority: a driver set at override priority (the bench's disk driver) stays.
             SDL_SetHint(SDL_HINT_AUDIO_DRIVER, order);
         }
         AlsaMessages.Silence();
@@ -87,7 +88,8 @@ internal sealed unsafe class SdlAudioOutput : IAudioOutput
         {
             return null;
         }
-        var path = Environment.GetEnvironmentVariable("SDL_AUDIO_DISK_OUTPUT_FILE") is { Length: > 0 } set ? set : "sdlaudio.raw";
+        // SDL's hint, which is the environment's value unless the program set its own.
+        var path = SDL_GetHint("SDL_AUDIO_DISK_OUTPUT_FILE") is { Length: > 0 } set ? set : "sdlaudio.raw";
         var kind = RegularFile.KindOf(path, out var error);
         return kind is FileKind.Regular or FileKind.Missing
             ? null
