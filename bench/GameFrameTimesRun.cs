@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace ArrowDuel.Bench;
 
@@ -8,7 +9,7 @@ namespace ArrowDuel.Bench;
 /// (a scene switch), and the automatic player plays it. The figures come from the game's file: the scene switch
 /// frame, and the duel frames from some seconds after it, work + present and the frame loop thread's CPU.
 /// </summary>
-internal static class GameFrameTimesRun
+internal static partial class GameFrameTimesRun
 {
     private const ulong Return = 0xff0d;
     private const string DuelScene = "main";
@@ -36,8 +37,13 @@ internal static class GameFrameTimesRun
             game.Process.BeginErrorReadLine();
             using var inDuel = new ManualResetEventSlim();
             using var home = new ManualResetEventSlim();
+            var pixels = (Width: double.NaN, Height: double.NaN);
             game.Process.OutputDataReceived += (_, e) =>
             {
+                if (e.Data is { } text && WindowLine().Match(text) is { Success: true } m)
+                {
+                    pixels = (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+                }
                 if (e.Data?.Contains("loaded scene home", StringComparison.Ordinal) == true)
                 {
                     home.Set();
@@ -66,7 +72,10 @@ internal static class GameFrameTimesRun
                 throw new InvalidOperationException($"{Path.GetFileName(program)} did not play its duel and end in time");
             }
             game.Process.WaitForExit();
-            return Figures(File.ReadLines(times), duelWarmUp);
+            var figures = Figures(File.ReadLines(times), duelWarmUp);
+            figures["width"] = pixels.Width;
+            figures["height"] = pixels.Height;
+            return figures;
         }
         finally
         {
@@ -128,4 +137,8 @@ internal static class GameFrameTimesRun
     }
 
     private static double D(string s) => double.Parse(s, CultureInfo.InvariantCulture);
+
+    /// <summary>The game's first log line on its window: its size in pixels.</summary>
+    [GeneratedRegex(@"INFO window: (\d+)x(\d+) pixels")]
+    private static partial Regex WindowLine();
 }

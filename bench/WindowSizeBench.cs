@@ -105,7 +105,7 @@ internal static class WindowSizeBench
                     BareP99 = b["work.p99"],
                     Goal = Goal(w, h, dpi),
                     Note = string.Create(CultureInfo.InvariantCulture,
-                        $"{g["work.count"]:F0} duel frames a round, mean of {Rounds} rounds' medians and p99s; {median / smallest:F2}× the 540×960 frame; main thread CPU median {g["thread.median"]:F3}, p99 {g["thread.p99"]:F3} ms (bare {b["thread.median"]:F3}, {b["thread.p99"]:F3}); slowest duel frame {g["duel.max"]:F2} ms (bare {b["work.max"]:F2} ms){jit}; bare {b["width"]:F0}×{b["height"]:F0} pixels{(i == 0 && program == programs[0] ? "; " + load : "")}"),
+                        $"{g["work.count"]:F0} duel frames a round, mean of {Rounds} rounds' medians and p99s; {median / smallest:F2}× the 540×960 frame; main thread CPU median {g["thread.median"]:F3}, p99 {g["thread.p99"]:F3} ms (bare {b["thread.median"]:F3}, {b["thread.p99"]:F3}); slowest duel frame {g["duel.max"]:F2} ms (bare {b["work.max"]:F2} ms){jit}; game {g["width"]:F0}×{g["height"]:F0} pixels, bare {b["width"]:F0}×{b["height"]:F0}{(i == 0 && program == programs[0] ? "; " + load : "")}"),
                 };
             }
         }
