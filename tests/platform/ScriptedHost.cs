@@ -14,6 +14,9 @@ public sealed class ScriptedHost(Func<long, double> frameSeconds) : IGameHost
 
     public bool CloseRequested { get; set; }
 
+    /// <summary>Called as each frame is shown, before the frame loop goes on.</summary>
+    public Action? Presenting { get; set; }
+
     public double BeginFrame(InputState input)
     {
         input.BeginFrame();
@@ -22,5 +25,9 @@ public sealed class ScriptedHost(Func<long, double> frameSeconds) : IGameHost
         return seconds;
     }
 
-    public void Present() => Presented++;
+    public void Present()
+    {
+        Presented++;
+        Presenting?.Invoke();
+    }
 }

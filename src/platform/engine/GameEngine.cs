@@ -1,6 +1,7 @@
 using ArrowDuel.Platform.Ads;
 using ArrowDuel.Platform.Audio;
 using ArrowDuel.Platform.Core;
+using ArrowDuel.Platform.Files;
 using ArrowDuel.Platform.Input;
 using ArrowDuel.Platform.Logging;
 using ArrowDuel.Platform.Pause;
@@ -45,6 +46,10 @@ public sealed class GameEngine : IDisposable
         Bindings = new InputBindings(Preferences);
         Stats = services.Stats;
         Errors = new ErrorReporter(Log);
+        Writes = new DeferredWrites(Errors.Report);
+        Settings.Deferred = Writes;
+        Preferences.Deferred = Writes;
+        Stats.Deferred = Writes;
         World = new ObjectWorld(Time, Errors);
         Scenes = new SceneManager(this);
         DelayedCalls = new DelayedCalls(Time, Errors);
@@ -53,6 +58,7 @@ public sealed class GameEngine : IDisposable
         Pause = new PauseControl(World, Log, Preferences, paused => Audio.Paused = paused, options.PauseInBackground ?? Preferences.GetInt(PauseControl.PreferenceKey, 1) != 0);
         Ads = new AdvertisingSdk(World, Input, Log, options.Ads, services.MaskedAdAppKey);
         Replays = new ReplayService(options.Replay, Path.Combine(Path.GetDirectoryName(Settings.Path)!, "replays"), StartOf, Input, Settings, Preferences, Stats, Log, Scenes);
+        Replays.Shelf.Deferred = Writes;
         Shown = this;
         // What the engine's own components ask their world for, and what a game component reaches through.
         World.Provide(this);
@@ -118,6 +124,9 @@ public sealed class GameEngine : IDisposable
     internal void RunSyntheticInput() => _syntheticInput?.Invoke(Input);
 
     internal ErrorReporter Errors { get; }
+
+    /// <summary>The files' writes asked for during the frame, run by the frame loop once the frame is presented.</summary>
+    internal DeferredWrites Writes { get; }
 
     internal PhysicsWorld Physics { get; }
 
@@ -221,6 +230,8 @@ public sealed class GameEngine : IDisposable
         }
         _disposed = true;
         Replays.Shutdown();
+        // Records and replays asked for in the last frame, if its loop did not get to them (a quit, a crash).
+        Writes.RunAll();
         if (Shown != this)
         {
             Shown.Dispose();

@@ -24,6 +24,7 @@ public sealed class FrameLoop(GameEngine engine, IGameHost host, QuitSignals? si
     public void RunFrame()
     {
         var real = Math.Max(0.0, host.BeginFrame(Engine.Input));
+        Engine.Writes.Hold();
         Elapsed += Math.Min(real, MaxFrameSeconds);
         // While a replay is watched the game stands still and the frame is the replay's.
         if (!_watch.RunFrame(Engine.Input, real))
@@ -32,6 +33,8 @@ public sealed class FrameLoop(GameEngine engine, IGameHost host, QuitSignals? si
             Engine.RunFrame(Math.Min(real, MaxFrameSeconds), real);
         }
         host.Present();
+        // The frame's file writes go once its pixels are out, before the wait for the next frame.
+        Engine.Writes.RunAll();
     }
 
     /// <summary>Runs until <paramref name="seconds"/> from start have been run (paused time included), or the game quits.</summary>

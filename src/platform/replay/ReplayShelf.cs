@@ -20,6 +20,8 @@ public sealed class ReplayShelf
     private readonly GameLog _log;
     private readonly bool _readOnly;
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    // Named replays kept but not yet written, found here meanwhile as they will be on disk.
+    private readonly Dictionary<string, Recording> _waiting = new(StringComparer.Ordinal);
 
     internal ReplayShelf(string folder, GameLog log, bool readOnly)
     {
@@ -29,6 +31,9 @@ public sealed class ReplayShelf
     }
 
     public string Folder { get; }
+
+    /// <summary>Where a replay's write waits while a frame runs; null writes at once.</summary>
+    internal DeferredWrites? Deferred { get; set; }
 
     /// <summary>The kept duels' files, oldest first.</summary>
     public IReadOnlyList<string> Recent() => [.. Numbered().OrderBy(f => f.Number).Select(f => f.Path)];
@@ -40,6 +45,19 @@ public sealed class ReplayShelf
         {
             return;
         }
+        if (Deferred is { } deferred)
+        {
+            // Numbered when written, so duels kept in one frame still get a number each, in order.
+            deferred.Write($"a new replay in {Folder}", () => KeepNow(recording), coalesce: false);
+        }
+        else
+        {
+            KeepNow(recording);
+        }
+    }
+
+    private void KeepNow(Recording recording)
+    {
         var files = Numbered().OrderBy(f => f.Number).ToList();
         var next = files.Count == 0 ? 1 : files[^1].Number + 1;
         if (!Write(Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"{RecentPrefix}{next:D6}{Extension}")), recording))
@@ -62,10 +80,22 @@ public sealed class ReplayShelf
     /// <summary>Keeps <paramref name="recording"/> under the game's own <paramref name="name"/> (letters, digits and dashes), replacing what was there.</summary>
     public void KeepAs(string name, Recording recording)
     {
-        if (!_readOnly)
+        if (_readOnly)
         {
-            Write(NamedPath(name), recording);
+            return;
         }
+        var path = NamedPath(name);
+        if (Deferred is not { } deferred)
+        {
+            Write(path, recording);
+            return;
+        }
+        _waiting[path] = recording;
+        deferred.Write(path, () =>
+        {
+            _waiting.Remove(path);
+            Write(path, recording);
+        });
     }
 
     /// <summary>The replay kept under <paramref name="name"/>; null when there is none or it cannot be played (said once).</summary>
@@ -74,6 +104,10 @@ public sealed class ReplayShelf
     /// <summary>The replay in <paramref name="path"/>; null when it is missing or cannot be played (said once).</summary>
     public Recording? TryRead(string path)
     {
+        if (_waiting.TryGetValue(path, out var waiting))
+        {
+            return waiting;
+        }
         if (!File.Exists(path) && !Directory.Exists(path))
         {
             return null;

@@ -8,7 +8,7 @@ namespace ArrowDuel.Platform.Storage;
 
 /// <summary>
 /// Integers stored by key in a small JSON file that survives restarts. Every change is written at once through
-/// <see cref="AtomicFile"/>, so the file on disk is always the old version or the new one and a game killed right
+/// <see cref="AtomicFile"/> (one asked for during a frame once the frame is on screen, see <see cref="Deferred"/>), so the file on disk is always the old version or the new one and a game killed right
 /// after a change still has it. Copies of the game sharing the file never lose each other's changes: each write
 /// takes the folder's <see cref="StoreLock"/>, reads the file as it is now and applies this copy's changes to
 /// it, each as the rule that made it (a value set, a tally added to, a best kept). Forcing the file to the disk
@@ -75,6 +75,9 @@ public sealed class SettingsStore
 
     public string Path { get; }
 
+    /// <summary>Where a change's write waits while a frame runs; null writes at once.</summary>
+    internal DeferredWrites? Deferred { get; set; }
+
     /// <summary>Every whole-number value, in the file's order; values of other kinds are left out.</summary>
     internal IReadOnlyList<KeyValuePair<string, int>> IntValues()
     {
@@ -136,7 +139,15 @@ public sealed class SettingsStore
     {
         Apply(_values, keys, change);
         _pending.Add((keys, change));
-        Write(durable: false);
+        if (Deferred is { } deferred)
+        {
+            // One write takes every change pending, so changes within a frame are one write of the latest values.
+            deferred.Write(Path, () => Write(durable: false));
+        }
+        else
+        {
+            Write(durable: false);
+        }
     }
 
     /// <summary>
