@@ -72,9 +72,9 @@ internal static class PressLatencyRun
             {
                 frameStart = now;
                 driver.Drive(engine.Input);
-                if (scheduled && seenFrame < 0 && sender.Sent is { } out_ && engine.Input.PointerEvents.FirstOrDefault(e => e.IsPress) is { IsPress: true } press)
+                if (scheduled && seenFrame < 0 && sender.Sent is { } went && engine.Input.PointerEvents.FirstOrDefault(e => e.IsPress) is { IsPress: true } press)
                 {
-                    sent = out_;
+                    sent = went;
                     seenFrame = frame;
                     pressWarm = warm;
                     played = engine.Audio.PlayCount;
