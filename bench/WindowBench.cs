@@ -43,29 +43,26 @@ internal static class WindowBench
                     raylibAd.Add(ChildProcess.Run(x, "bare-cost", advertList, Num(WarmUp), Num(3000)));
                 }
                 var g = Pool(game);
-                if (sections.Contains("frame"))
+                const string Section = "1 Frame CPU (window)";
+                var setting = $"540×960, uncapped, LP_NUM_THREADS=1, mean of {Rounds} alternating rounds' medians and p99s";
+                var s = Pool(skia);
+                yield return Row(Section, "duel frame CPU vs bare SDL3 + Skia (process CPU)", "ms", g, s, "cpu", "cpu", "≤ 1.15×",
+                    $"{setting}; bare draws the duel's {duel.Count} primitives: {DrawList.Describe(duel)}, its texts shaped once as the game keeps them");
+                yield return Row(Section, "duel frame CPU of the main thread alone vs bare SDL3 + Skia", "ms", g, s, "thread", "thread", "",
+                    string.Create(CultureInfo.InvariantCulture,
+                        $"the frame loop's thread (CLOCK_THREAD_CPUTIME_ID), without the JIT's background compiles; warm-up until no method was compiled for {GameWindowRun.SteadyQuietSeconds:F0} s, at most {GameWindowRun.SteadyMaxFrames} frames: {g["warmUpFrames"]:F0} frames (bare {s["warmUpFrames"]:F0}), then {g["jitMethodsMeasured"]:F0} methods and {g["jitMsMeasured"]:F1} ms of JIT in the game's measured frames, {g["jitMsMeasuredOnThread"]:F1} ms of it on the frame loop's thread (bare {s["jitMethodsMeasured"]:F0}, {s["jitMsMeasured"]:F1} ms, {s["jitMsMeasuredOnThread"]:F1} ms)"));
+                yield return Row(Section, "duel frame CPU vs bare Raylib-cs", "ms", g, Pool(raylib), "cpu", "cpu", "≤ 0.5×", "same frame, raylib's GL path on llvmpipe");
+                yield return Row(Section, "advert frame CPU vs bare SDL3 + Skia", "ms", g, Pool(skiaAd), "advert.cpu", "cpu", "",
+                    string.Create(CultureInfo.InvariantCulture, $"{g.GetValueOrDefault("advert.cpu.count"):F0} advert frames a round; bare draws the advert's {advert.Count} primitives: {DrawList.Describe(advert)}"));
+                yield return Row(Section, "advert frame CPU vs bare Raylib-cs", "ms", g, Pool(raylibAd), "advert.cpu", "cpu", "", "");
+                yield return Row(Section, "duel frame work, wall time, vs bare SDL3 + Skia", "ms", g, s, "work", "work", "", "frame start to the end of the present");
+                yield return new ResultRow(Section, "  of which the engine's frame (RunFrame)", "ms")
                 {
-                    const string Section = "1 Frame CPU (window)";
-                    var setting = $"540×960, uncapped, LP_NUM_THREADS=1, mean of {Rounds} alternating rounds' medians and p99s";
-                    var s = Pool(skia);
-                    yield return Row(Section, "duel frame CPU vs bare SDL3 + Skia (process CPU)", "ms", g, s, "cpu", "cpu", "≤ 1.15×",
-                        $"{setting}; bare draws the duel's {duel.Count} primitives: {DrawList.Describe(duel)}, its texts shaped once as the game keeps them");
-                    yield return Row(Section, "duel frame CPU of the main thread alone vs bare SDL3 + Skia", "ms", g, s, "thread", "thread", "",
-                        string.Create(CultureInfo.InvariantCulture,
-                            $"the frame loop's thread (CLOCK_THREAD_CPUTIME_ID), without the JIT's background compiles; warm-up until no method was compiled for {GameWindowRun.SteadyQuietSeconds:F0} s, at most {GameWindowRun.SteadyMaxFrames} frames: {g["warmUpFrames"]:F0} frames (bare {s["warmUpFrames"]:F0}), then {g["jitMethodsMeasured"]:F0} methods and {g["jitMsMeasured"]:F1} ms of JIT in the game's measured frames, {g["jitMsMeasuredOnThread"]:F1} ms of it on the frame loop's thread (bare {s["jitMethodsMeasured"]:F0}, {s["jitMsMeasured"]:F1} ms, {s["jitMsMeasuredOnThread"]:F1} ms)"));
-                    yield return Row(Section, "duel frame CPU vs bare Raylib-cs", "ms", g, Pool(raylib), "cpu", "cpu", "≤ 0.5×", "same frame, raylib's GL path on llvmpipe");
-                    yield return Row(Section, "advert frame CPU vs bare SDL3 + Skia", "ms", g, Pool(skiaAd), "advert.cpu", "cpu", "",
-                        string.Create(CultureInfo.InvariantCulture, $"{g.GetValueOrDefault("advert.cpu.count"):F0} advert frames a round; bare draws the advert's {advert.Count} primitives: {DrawList.Describe(advert)}"));
-                    yield return Row(Section, "advert frame CPU vs bare Raylib-cs", "ms", g, Pool(raylibAd), "advert.cpu", "cpu", "", "");
-                    yield return Row(Section, "duel frame work, wall time, vs bare SDL3 + Skia", "ms", g, s, "work", "work", "", "frame start to the end of the present");
-                    yield return new ResultRow(Section, "  of which the engine's frame (RunFrame)", "ms")
-                    {
-                        Median = g["update.median"],
-                        P99 = g["update.p99"],
-                        Note = string.Create(CultureInfo.InvariantCulture,
-                            $"medians: input {g["input.median"]:F3}, engine frame {g["update.median"]:F3}, draw + present {g["draw+present.median"]:F3} ms; bare SDL3 + Skia: input {s["input.median"]:F3}, draw {s["draw.median"]:F3}, present {s["present.median"]:F3} ms"),
-                    };
-                }
+                    Median = g["update.median"],
+                    P99 = g["update.p99"],
+                    Note = string.Create(CultureInfo.InvariantCulture,
+                        $"medians: input {g["input.median"]:F3}, engine frame {g["update.median"]:F3}, draw + present {g["draw+present.median"]:F3} ms; bare SDL3 + Skia: input {s["input.median"]:F3}, draw {s["draw.median"]:F3}, present {s["present.median"]:F3} ms"),
+                };
             }
             if (sections.Contains("input"))
             {

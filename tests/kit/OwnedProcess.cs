@@ -17,23 +17,26 @@ public sealed partial class OwnedProcess : IDisposable
     // How long a program asked to stop has to clean up (an X server removes its socket and lock file) before it is killed.
     private static readonly TimeSpan Grace = TimeSpan.FromSeconds(5);
 
-    // $1 the owner's id, $2 the limit in seconds, $3 and $4 where sleep and setsid are (the program may be given a
-    // PATH without them), then the program. The watcher leaves the pipes alone, so a reader
+    // $1 the owner's id, $2 the limit in seconds, $3, $4 and $5 where sleep, setsid and env are (the program may be
+    // given a PATH without them), then the program. The watcher leaves the pipes alone, so a reader
     // of the program's output sees it end when the program ends; exec keeps the program's id the one the owner holds.
+    // A shell started in the background ignores SIGINT and SIGQUIT, and its children inherit that; env gives the
+    // program back their default so a test's signals reach it however the suite was started.
     private const string Watch =
         """
-        owner=$1; limit=$2; sleep=$3; setsid=$4; shift 4; me=$$
+        owner=$1; limit=$2; sleep=$3; setsid=$4; env=$5; shift 5; me=$$
         ( trap '' INT TERM HUP
           n=0
           while [ "$n" -lt "$limit" ] && kill -0 "$owner" 2>/dev/null && kill -0 "$me" 2>/dev/null; do "$sleep" 1; n=$((n+1)); done
           kill -TERM -"$me" 2>/dev/null && "$sleep" 5
           kill -KILL -"$me" 2>/dev/null ) </dev/null >/dev/null 2>&1 &
-        exec "$setsid" "$@"
+        exec "$setsid" "$env" --default-signal=INT,QUIT "$@"
         """;
 
     private static readonly string Shell = ProgramPath.Find("sh") ?? "/bin/sh";
     private static readonly string Sleep = ProgramPath.Find("sleep") ?? "sleep";
     private static readonly string SetSid = ProgramPath.Find("setsid") ?? "setsid";
+    private static readonly string Env = ProgramPath.Find("env") ?? "env";
 
     private bool _disposed;
 
@@ -89,7 +92,7 @@ public sealed partial class OwnedProcess : IDisposable
             WorkingDirectory = start.WorkingDirectory,
         };
         foreach (var a in (string[])["-c", Watch, "sh", owner.ToString(CultureInfo.InvariantCulture),
-                     ((int)Math.Ceiling(limit.TotalSeconds)).ToString(CultureInfo.InvariantCulture), Sleep, SetSid,
+                     ((int)Math.Ceiling(limit.TotalSeconds)).ToString(CultureInfo.InvariantCulture), Sleep, SetSid, Env,
                      ProgramPath.Find(start.FileName) ?? start.FileName])
         {
             wrapped.ArgumentList.Add(a);
