@@ -142,7 +142,8 @@ Console.Out.WriteLine(machine);
 output ??= RepoFile("docs/performance.md");
 var command = "dotnet run -c Release --project bench" + (args.Length > 0 ? " -- " + string.Join(' ', args) : "");
 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(output))!);
-File.WriteAllText(output, Report.Markdown(rows, machine, command, clock.Elapsed));
+var existing = File.Exists(output) ? File.ReadAllText(output) : null;
+File.WriteAllText(output, Report.Update(existing, rows, args.Length == 0, machine, command, clock.Elapsed));
 Console.Out.WriteLine($"written to {output}");
 return 0;
 
