@@ -94,7 +94,7 @@ public sealed class ReleaseBuildTests(ITestOutputHelper output) : IDisposable
         Assert.DoesNotContain(" ERROR ", result.Stdout, StringComparison.Ordinal);
         var image = PngImage.Load(png);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        Assert.True(Colours(image) > 8, "the window shows almost nothing");
+        Assert.True(image.SampledColours() > 8, "the window shows almost nothing");
         Assert.True(File.Exists(Path.Combine(_folder, "state", "ArrowDuel", "arrowduel.log")), "no log file where the README says");
     }
 
@@ -113,19 +113,5 @@ public sealed class ReleaseBuildTests(ITestOutputHelper output) : IDisposable
             ["XDG_CONFIG_HOME"] = null,
             ["XDG_STATE_HOME"] = Path.Combine(_folder, "state"),
         };
-    }
-
-    private static int Colours(PngImage image)
-    {
-        var seen = new HashSet<(byte, byte, byte)>();
-        for (var y = 0; y < image.Height; y += 4)
-        {
-            for (var x = 0; x < image.Width; x += 4)
-            {
-                var (r, g, b, _) = image.Pixel(x, y);
-                seen.Add((r, g, b));
-            }
-        }
-        return seen.Count;
     }
 }

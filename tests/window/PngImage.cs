@@ -28,6 +28,21 @@ public sealed class PngImage
         return (Rgba[i], Rgba[i + 1], Rgba[i + 2], Rgba[i + 3]);
     }
 
+    /// <summary>How many colours a grid of every fourth pixel shows: a window that drew almost nothing shows a few.</summary>
+    public int SampledColours()
+    {
+        var seen = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < Height; y += 4)
+        {
+            for (var x = 0; x < Width; x += 4)
+            {
+                var (r, g, b, _) = Pixel(x, y);
+                seen.Add((r, g, b));
+            }
+        }
+        return seen.Count;
+    }
+
     public static PngImage Load(string path)
     {
         var data = File.ReadAllBytes(path);

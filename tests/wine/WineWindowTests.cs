@@ -70,7 +70,7 @@ public sealed class WineWindowTests(WinePrefix wine, ITestOutputHelper output) :
         }
         var image = PngImage.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        Assert.True(Colours(image) > 8, "the window shows almost nothing");
+        Assert.True(image.SampledColours() > 8, "the window shows almost nothing");
     }
 
     private static bool Logged(WatchedProcess game, string text) => game.Stdout.Contains(text, StringComparison.Ordinal);
@@ -86,19 +86,5 @@ public sealed class WineWindowTests(WinePrefix wine, ITestOutputHelper output) :
             }
             Thread.Sleep(250);
         }
-    }
-
-    private static int Colours(PngImage image)
-    {
-        var seen = new HashSet<(byte, byte, byte)>();
-        for (var y = 0; y < image.Height; y += 4)
-        {
-            for (var x = 0; x < image.Width; x += 4)
-            {
-                var (r, g, b, _) = image.Pixel(x, y);
-                seen.Add((r, g, b));
-            }
-        }
-        return seen.Count;
     }
 }
