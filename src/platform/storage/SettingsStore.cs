@@ -7,8 +7,9 @@ using ArrowDuel.Platform.Logging;
 namespace ArrowDuel.Platform.Storage;
 
 /// <summary>
-/// Integers stored by key in a small JSON file that survives restarts. Every change is written at once through
-/// <see cref="AtomicFile"/> (one asked for during a frame once the frame is on screen, see <see cref="Deferred"/>), so the file on disk is always the old version or the new one and a game killed right
+/// Integers stored by key in a small JSON file that survives restarts. Every change is written through
+/// <see cref="AtomicFile"/> at once, or, when made during a frame, as soon as that frame is on screen (see
+/// <see cref="Deferred"/>), so the file on disk is always the old version or the new one and a game killed right
 /// after a change still has it. Copies of the game sharing the file never lose each other's changes: each write
 /// takes the folder's <see cref="StoreLock"/>, reads the file as it is now and applies this copy's changes to
 /// it, each as the rule that made it (a value set, a tally added to, a best kept). Forcing the file to the disk
